@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Xml;
+
+namespace SprinkleKitchen.Engine;
+
+/// <summary>A picture drawn by sprite renderers: an SVG file with a world size from its view box.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, string? path, float width, float height, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        Name = name;
+        Path = path;
+        Width = width;
+        Height = height;
+        PivotX = pivotX;
+        PivotY = pivotY;
+    }
+
+    /// <summary>The asset name ("area/name"), as scene data refers to it.</summary>
+    public string Name { get; }
+
+    /// <summary>The SVG file, or null for a generated sprite.</summary>
+    public string? Path { get; }
+
+    /// <summary>Size in world units (100 SVG units = 1 world unit).</summary>
+    public float Width { get; }
+
+    public float Height { get; }
+
+    /// <summary>Pivot as a fraction of the size, from the bottom left.</summary>
+    public float PivotX { get; }
+
+    public float PivotY { get; }
+
+    /// <summary>True when the file was missing or unreadable; drawn as a placeholder.</summary>
+    public bool IsMissing { get; init; }
+
+    public override string ToString() => $"Sprite '{Name}'";
+}
+
+/// <summary>A sound: a WAV file with its length.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, string? path, float length)
+    {
+        Name = name;
+        Path = path;
+        Length = length;
+    }
+
+    /// <summary>The clip's asset name (the file name without folder or extension).</summary>
+    public string Name { get; }
+
+    public string? Path { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length { get; }
+
+    public bool IsMissing { get; init; }
+
+    public override string ToString() => $"AudioClip '{Name}'";
+}
+
+/// <summary>Reads sprites and sounds under an assets folder, once each.</summary>
+public sealed class AssetStore
+{
+    public const float SvgUnitsPerWorldUnit = 100f;
+
+    private readonly Dictionary<string, Sprite> sprites = new();
+    private readonly Dictionary<string, AudioClip> clips = new();
+
+    public AssetStore(string? root) => Root = root;
+
+    public static AssetStore Empty { get; } = new(null);
+
+    /// <summary>The assets folder (holds sprites/, audio/, scenes/, templates/, fonts/).</summary>
+    public string? Root { get; }
+
+    /// <summary>Errors found while reading assets; the caller logs them.</summary>
+    public event Action<string>? Problem;
+
+    public IEnumerable<Sprite> LoadedSprites => sprites.Values;
+
+    /// <summary>Finds the sprite "area/name" (sprites/area/name.svg); a missing file gives a placeholder.</summary>
+    public Sprite GetSprite(string name)
+    {
+        lock (sprites)
+        {
+            if (sprites.TryGetValue(name, out var s))
+            {
+                return s;
+            }
+
+            s = ReadSprite(name);
+            sprites[name] = s;
+            return s;
+        }
+    }
+
+    public string? SpritePath(string name) => Root is null ? null : System.IO.Path.Combine(Root, "sprites", name + ".svg");
+
+    private Sprite ReadSprite(string name)
+    {
+        var path = SpritePath(name);
+        if (path is null || !IsSafeName(name) || !File.Exists(path))
+        {
+            Problem?.Invoke($"Sprite '{name}' not found ({path ?? "no assets folder"})");
+            return new Sprite(name, path, 1, 1) { IsMissing = true };
+        }
+
+        try
+        {
+            var (w, h, px, py) = ReadSvgSize(path);
+            return new Sprite(name, path, w / SvgUnitsPerWorldUnit, h / SvgUnitsPerWorldUnit, px, py);
+        }
+        catch (Exception ex) when (ex is XmlException or IOException or FormatException or UnauthorizedAccessException)
+        {
+            Problem?.Invoke($"Sprite '{name}' could not be read ({path}): {ex.Message}");
+            return new Sprite(name, path, 1, 1) { IsMissing = true };
+        }
+    }
+
+    /// <summary>Reads the view box (or width/height) of an SVG file, and an optional pivot.</summary>
+    public static (float Width, float Height, float PivotX, float PivotY) ReadSvgSize(string path)
+    {
+        using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element)
+            {
+                continue;
+            }
+
+            if (reader.LocalName != "svg")
+            {
+                throw new FormatException("the root element is not <svg>");
+            }
+
+            float w = 0, h = 0;
+            var vb = reader.GetAttribute("viewBox");
+            if (!string.IsNullOrWhiteSpace(vb))
+            {
+                var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4)
+                {
+                    w = ParseLength(parts[2]);
+                    h = ParseLength(parts[3]);
+                }
+            }
+
+            if (w <= 0 || h <= 0)
+            {
+                w = ParseLength(reader.GetAttribute("width") ?? "0");
+                h = ParseLength(reader.GetAttribute("height") ?? "0");
+            }
+
+            if (w <= 0 || h <= 0)
+            {
+                throw new FormatException("no usable viewBox or width/height");
+            }
+
+            // An optional pivot, as fractions from the bottom left: data-pivot="0.5 0.1".
+            float px = 0.5f, py = 0.5f;
+            var pivot = reader.GetAttribute("data-pivot");
+            if (!string.IsNullOrWhiteSpace(pivot))
+            {
+                var p = pivot.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (p.Length == 2)
+                {
+                    px = ParseLength(p[0]);
+                    py = ParseLength(p[1]);
+                }
+            }
+
+            return (w, h, px, py);
+        }
+
+        throw new FormatException("empty file");
+    }
+
+    private static float ParseLength(string s)
+    {
+        s = s.Trim();
+        if (s.EndsWith("px", StringComparison.Ordinal))
+        {
+            s = s[..^2];
+        }
+
+        return float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Finds the clip "area/name" (audio/area/name.wav).</summary>
+    public AudioClip GetClip(string name)
+    {
+        lock (clips)
+        {
+            if (clips.TryGetValue(name, out var c))
+            {
+                return c;
+            }
+
+            c = ReadClip(name);
+            clips[name] = c;
+            return c;
+        }
+    }
+
+    public string? ClipPath(string name) => Root is null ? null : System.IO.Path.Combine(Root, "audio", name + ".wav");
+
+    private AudioClip ReadClip(string name)
+    {
+        var path = ClipPath(name);
+        var clipName = name.Contains('/') ? name[(name.LastIndexOf('/') + 1)..] : name;
+        if (path is null || !IsSafeName(name) || !File.Exists(path))
+        {
+            Problem?.Invoke($"Sound '{name}' not found ({path ?? "no assets folder"})");
+            return new AudioClip(clipName, path, 0.5f) { IsMissing = true };
+        }
+
+        try
+        {
+            return new AudioClip(clipName, path, ReadWavLength(path));
+        }
+        catch (Exception ex) when (ex is IOException or FormatException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Problem?.Invoke($"Sound '{name}' could not be read ({path}): {ex.Message}");
+            return new AudioClip(clipName, path, 0.5f) { IsMissing = true };
+        }
+    }
+
+    /// <summary>Length in seconds of a PCM WAV file, from its header.</summary>
+    public static float ReadWavLength(string path)
+    {
+        using var f = File.OpenRead(path);
+        using var r = new BinaryReader(f);
+        if (new string(r.ReadChars(4)) != "RIFF")
+        {
+            throw new FormatException("not a RIFF file");
+        }
+
+        r.ReadInt32();
+        if (new string(r.ReadChars(4)) != "WAVE")
+        {
+            throw new FormatException("not a WAVE file");
+        }
+
+        int byteRate = 0;
+        while (f.Position + 8 <= f.Length)
+        {
+            var id = new string(r.ReadChars(4));
+            var size = r.ReadInt32();
+            if (id == "fmt ")
+            {
+                r.ReadInt16();
+                r.ReadInt16();
+                r.ReadInt32();
+                byteRate = r.ReadInt32();
+                f.Seek(size - 12, SeekOrigin.Current);
+            }
+            else if (id == "data")
+            {
+                if (byteRate <= 0)
+                {
+                    throw new FormatException("data before format");
+                }
+
+                var available = Math.Min(size, (int)(f.Length - f.Position));
+                return available / (float)byteRate;
+            }
+            else
+            {
+                f.Seek(size + (size & 1), SeekOrigin.Current);
+            }
+        }
+
+        throw new FormatException("no data chunk");
+    }
+
+    /// <summary>Asset names are plain relative paths: no rooted paths, no "..", no odd characters.</summary>
+    public static bool IsSafeName(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.StartsWith('/') || name.Contains('\\') || name.Contains(':'))
+        {
+            return false;
+        }
+
+        foreach (var part in name.Split('/'))
+        {
+            if (part.Length == 0 || part == "." || part == "..")
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

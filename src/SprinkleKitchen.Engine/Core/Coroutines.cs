@@ -1,0 +1,339 @@
+using System.Collections;
+
+namespace SprinkleKitchen.Engine;
+
+/// <summary>Something a timed routine can wait on.</summary>
+public abstract class YieldInstruction
+{
+}
+
+/// <summary>Waits the given number of scaled seconds (at least one frame; never while the time scale is 0).</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}
+
+/// <summary>Waits until the next physics step has run.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+}
+
+/// <summary>Waits until the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}
+
+/// <summary>A wait that is polled once per frame after the frame updates.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool KeepWaiting { get; }
+}
+
+/// <summary>Waits real seconds, unaffected by the time scale; reusable.</summary>
+public sealed class WaitForSecondsRealtime : CustomYieldInstruction
+{
+    private float deadline = -1f;
+
+    public WaitForSecondsRealtime(float seconds) => WaitTime = seconds;
+
+    public float WaitTime { get; set; }
+
+    public override bool KeepWaiting
+    {
+        get
+        {
+            var now = Time.RealtimeSinceStartup;
+            if (deadline < 0)
+            {
+                deadline = now + WaitTime;
+            }
+
+            if (now < deadline)
+            {
+                return true;
+            }
+
+            deadline = -1f;
+            return false;
+        }
+    }
+}
+
+public sealed class WaitUntil : CustomYieldInstruction
+{
+    private readonly Func<bool> predicate;
+
+    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
+
+    public override bool KeepWaiting => !predicate();
+}
+
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> predicate;
+
+    public WaitWhile(Func<bool> predicate) => this.predicate = predicate;
+
+    public override bool KeepWaiting => predicate();
+}
+
+/// <summary>A running timed routine; yield it to wait for it to finish.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal Coroutine(Behaviour owner, IEnumerator body, string? methodName)
+    {
+        Owner = owner;
+        Body = body;
+        MethodName = methodName;
+    }
+
+    internal Behaviour Owner { get; }
+
+    internal IEnumerator Body { get; }
+
+    internal string? MethodName { get; }
+
+    internal WaitKind Wait;
+    internal double WaitUntilTime;
+    internal long WaitFrame;
+    internal CustomYieldInstruction? Custom;
+    internal Coroutine? Child;
+
+    public bool IsDone { get; internal set; }
+
+    internal enum WaitKind
+    {
+        NextFrame,
+        ScaledSeconds,
+        Custom,
+        Child,
+        FixedUpdate,
+        EndOfFrame,
+    }
+}
+
+/// <summary>The scheduler of timed routines.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly World world;
+    private readonly List<Coroutine> running = new();
+    private int liveCount;
+
+    internal RoutineScheduler(World world) => this.world = world;
+
+    public int Count => liveCount;
+
+    public Coroutine Start(Behaviour owner, IEnumerator body, string? methodName = null)
+    {
+        var co = new Coroutine(owner, body, methodName);
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            world.Log.Error($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
+            co.IsDone = true;
+            return co;
+        }
+
+        running.Add(co);
+        liveCount++;
+        Advance(co);
+        return co;
+    }
+
+    public Coroutine? StartByName(Behaviour owner, string methodName, object? arg)
+    {
+        if (!Messages.TryInvoke(owner, methodName, out var result) || result is not IEnumerator e)
+        {
+            world.Log.Error($"Coroutine '{methodName}' couldn't be started!");
+            return null;
+        }
+
+        return Start(owner, e, methodName);
+    }
+
+    public void Stop(Coroutine? co)
+    {
+        if (co is not null && !co.IsDone)
+        {
+            Finish(co);
+        }
+    }
+
+    public void StopByName(Behaviour owner, string methodName)
+    {
+        foreach (var co in running)
+        {
+            if (!co.IsDone && co.Owner == owner && co.MethodName == methodName)
+            {
+                Finish(co);
+            }
+        }
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var co in running)
+        {
+            if (!co.IsDone && co.Owner == owner)
+            {
+                Finish(co);
+            }
+        }
+    }
+
+    /// <summary>Kills every routine owned by a behaviour of this object (deactivation or destruction).</summary>
+    internal void StopAllOnObject(GameObject go)
+    {
+        foreach (var co in running)
+        {
+            if (!co.IsDone && co.Owner.gameObject == go)
+            {
+                Finish(co);
+            }
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        liveCount--;
+        if (co.Child is { IsDone: false } child)
+        {
+            Finish(child);
+        }
+    }
+
+    /// <summary>Resumes routines whose wait of the given phase is over.</summary>
+    internal void Step(Phase phase)
+    {
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (co.IsDone || !Ready(co, phase))
+            {
+                continue;
+            }
+
+            Advance(co);
+        }
+
+        if (phase == Phase.EndOfFrame)
+        {
+            Compact();
+        }
+    }
+
+    private bool Ready(Coroutine co, Phase phase)
+    {
+        var t = world.Time;
+        switch (co.Wait)
+        {
+            case Coroutine.WaitKind.NextFrame:
+                return phase == Phase.Update && t.FrameCount > co.WaitFrame;
+            case Coroutine.WaitKind.ScaledSeconds:
+                return phase == Phase.Update && t.FrameCount > co.WaitFrame && t.ScaledTimeD >= co.WaitUntilTime;
+            case Coroutine.WaitKind.Custom:
+                return phase == Phase.Update && t.FrameCount > co.WaitFrame && !co.Custom!.KeepWaiting;
+            case Coroutine.WaitKind.Child:
+                return phase == Phase.Update && co.Child!.IsDone;
+            case Coroutine.WaitKind.FixedUpdate:
+                return phase == Phase.Fixed;
+            case Coroutine.WaitKind.EndOfFrame:
+                return phase == Phase.EndOfFrame;
+            default:
+                return false;
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        bool more;
+        world.CurrentRoutineOwner = co.Owner;
+        try
+        {
+            more = co.Body.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            world.ReportException(ex, co.Owner, co.MethodName ?? "coroutine");
+            more = false;
+        }
+        finally
+        {
+            world.CurrentRoutineOwner = null;
+        }
+
+        if (co.IsDone)
+        {
+            return;
+        }
+
+        if (!more)
+        {
+            Finish(co);
+            return;
+        }
+
+        var y = co.Body.Current;
+        var t = world.Time;
+        co.WaitFrame = t.FrameCount;
+        co.Custom = null;
+        co.Child = null;
+        switch (y)
+        {
+            case WaitForSeconds w:
+                co.Wait = Coroutine.WaitKind.ScaledSeconds;
+                co.WaitUntilTime = t.ScaledTimeD + w.Seconds;
+                break;
+            case CustomYieldInstruction c:
+                if (!c.KeepWaiting)
+                {
+                    // Already satisfied: resume on the next frame.
+                    co.Wait = Coroutine.WaitKind.NextFrame;
+                }
+                else
+                {
+                    co.Wait = Coroutine.WaitKind.Custom;
+                    co.Custom = c;
+                }
+
+                break;
+            case Coroutine child:
+                co.Wait = Coroutine.WaitKind.Child;
+                co.Child = child;
+                break;
+            case IEnumerator nested:
+                co.Wait = Coroutine.WaitKind.Child;
+                co.Child = Start(co.Owner, nested);
+                break;
+            case WaitForFixedUpdate:
+                co.Wait = Coroutine.WaitKind.FixedUpdate;
+                break;
+            case WaitForEndOfFrame:
+                co.Wait = Coroutine.WaitKind.EndOfFrame;
+                break;
+            default:
+                co.Wait = Coroutine.WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private void Compact()
+    {
+        if (running.Count - liveCount < 32 && running.Count < 1024)
+        {
+            return;
+        }
+
+        running.RemoveAll(c => c.IsDone);
+    }
+
+    internal enum Phase
+    {
+        Fixed,
+        Update,
+        EndOfFrame,
+    }
+}

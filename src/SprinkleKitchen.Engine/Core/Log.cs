@@ -1,0 +1,108 @@
+namespace SprinkleKitchen.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
+
+/// <summary>The log: plain, warning and error lines, kept in memory and passed to sinks.</summary>
+public sealed class LogState
+{
+    private readonly List<LogLine> lines = new();
+    private readonly World world;
+
+    internal LogState(World world) => this.world = world;
+
+    /// <summary>Written to standard error as well (on by default for the executable, off in tests).</summary>
+    public bool EchoToStandardError { get; set; }
+
+    /// <summary>At most this many lines are kept in memory; older ones drop off.</summary>
+    public int Capacity { get; set; } = 20000;
+
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    public event Action<LogLine>? LineWritten;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, world.Time.FrameCount);
+        lock (lines)
+        {
+            if (lines.Count >= Capacity)
+            {
+                lines.RemoveRange(0, Capacity / 10);
+            }
+
+            lines.Add(line);
+        }
+
+        if (EchoToStandardError)
+        {
+            var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => string.Empty };
+            Console.Error.WriteLine(prefix + text);
+        }
+
+        LineWritten?.Invoke(line);
+    }
+
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        lock (lines)
+        {
+            foreach (var l in lines)
+            {
+                if (l.Text == text && (level is null || l.Level == level))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        var n = 0;
+        lock (lines)
+        {
+            foreach (var l in lines)
+            {
+                if (l.Text == text)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    public void Clear()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+}
+
+/// <summary>Log lines of the current world.</summary>
+public static class Debug
+{
+    public static void Log(object? message) => World.Current.Log.Info(message?.ToString() ?? "Null");
+
+    public static void LogWarning(object? message) => World.Current.Log.Warning(message?.ToString() ?? "Null");
+
+    public static void LogError(object? message) => World.Current.Log.Error(message?.ToString() ?? "Null");
+}

@@ -1,0 +1,139 @@
+namespace SprinkleKitchen.Engine;
+
+/// <summary>A loaded scene: its name, its build index and its root objects.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> roots = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for a scene outside it.</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<GameObject> RootObjects => roots;
+
+    public bool IsLoaded { get; internal set; }
+
+    public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+}
+
+/// <summary>Fills a new scene with its objects.</summary>
+public interface ISceneSource
+{
+    bool Has(string sceneName);
+
+    /// <summary>Creates the scene's objects in <paramref name="world"/> (they land in the scene being built).</summary>
+    void Build(World world, string sceneName);
+}
+
+/// <summary>Scenes built by code, for tests and tools.</summary>
+public sealed class CodeSceneSource : ISceneSource
+{
+    private readonly Dictionary<string, Action<World>> builders = new();
+
+    public CodeSceneSource Add(string name, Action<World> build)
+    {
+        builders[name] = build;
+        return this;
+    }
+
+    public bool Has(string sceneName) => builders.ContainsKey(sceneName);
+
+    public void Build(World world, string sceneName) => builders[sceneName](world);
+}
+
+/// <summary>The build list, the active scene and pending loads of one world.</summary>
+public sealed class SceneManagerState
+{
+    private readonly World world;
+    private readonly List<string> buildList = new();
+    private readonly List<ISceneSource> sources = new();
+
+    internal SceneManagerState(World world)
+    {
+        this.world = world;
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Holds the objects that survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    public IReadOnlyList<string> BuildList => buildList;
+
+    internal string? PendingName;
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void SetBuildList(IEnumerable<string> names)
+    {
+        buildList.Clear();
+        buildList.AddRange(names);
+    }
+
+    public void AddSource(ISceneSource source) => sources.Insert(0, source);
+
+    public int IndexOf(string name) => buildList.IndexOf(name);
+
+    /// <summary>Asks for the named scene to replace the current one early in the next frame.</summary>
+    public void Load(string name)
+    {
+        if (!CanLoad(name))
+        {
+            world.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings or the scene data is missing.");
+            return;
+        }
+
+        PendingName = name;
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+        {
+            world.Log.Error($"Cannot load scene: Invalid scene index {buildIndex}. There are {buildList.Count} scenes in the build list.");
+            return;
+        }
+
+        Load(buildList[buildIndex]);
+    }
+
+    public bool CanLoad(string name) => FindSource(name) is not null;
+
+    internal ISceneSource? FindSource(string name)
+    {
+        foreach (var s in sources)
+        {
+            if (s.Has(name))
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    internal void RaiseLoaded(Scene s) => SceneLoaded?.Invoke(s);
+}
+
+/// <summary>Scene loading of the current world.</summary>
+public static class SceneManager
+{
+    private static SceneManagerState S => World.Current.SceneManagerState;
+
+    public static Scene GetActiveScene() => S.ActiveScene;
+
+    public static int SceneCountInBuildSettings => S.BuildList.Count;
+
+    public static void LoadScene(string name) => S.Load(name);
+
+    public static void LoadScene(int buildIndex) => S.Load(buildIndex);
+}

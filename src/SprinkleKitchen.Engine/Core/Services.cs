@@ -1,0 +1,64 @@
+namespace SprinkleKitchen.Engine;
+
+/// <summary>Platform services by interface: stored settings, links, network, ads clients, …</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> services = new();
+
+    public void Set<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>()
+        where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>()
+        where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is set up");
+}
+
+/// <summary>Opens links and quits; the desktop opens the system browser.</summary>
+public interface IAppPlatform
+{
+    void OpenUrl(string url);
+
+    void Quit();
+}
+
+/// <summary>Records links instead of opening them (headless runs and tests).</summary>
+public sealed class RecordingAppPlatform : IAppPlatform
+{
+    public List<string> OpenedUrls { get; } = new();
+
+    public bool QuitCalled { get; private set; }
+
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    public void Quit() => QuitCalled = true;
+}
+
+/// <summary>Application-level operations of the current world.</summary>
+public static class Application
+{
+    public static void OpenURL(string url)
+    {
+        var w = World.Current;
+        var p = w.Services.Get<IAppPlatform>();
+        if (p is null)
+        {
+            w.Log.Warning($"No platform to open {url}");
+            return;
+        }
+
+        p.OpenUrl(url);
+    }
+
+    public static void Quit()
+    {
+        World.Current.RequestQuit();
+        World.Current.Services.Get<IAppPlatform>()?.Quit();
+    }
+
+    public static string PersistentDataPath => World.Current.Services.Get<DataFolder>()?.Path ?? System.IO.Path.GetTempPath();
+}
+
+/// <summary>The folder where the game keeps its files.</summary>
+public sealed record DataFolder(string Path);

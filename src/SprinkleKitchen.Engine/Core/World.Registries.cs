@@ -1,0 +1,36 @@
+namespace SprinkleKitchen.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Cameras that have woken, in wake order.</summary>
+    public List<Camera> Cameras { get; } = new();
+
+    public List<SpriteRenderer> Renderers { get; } = new();
+
+    public List<SpriteMask> Masks { get; } = new();
+
+    public List<LineRenderer> Lines { get; } = new();
+
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    public List<Animator> Animators { get; } = new();
+
+    /// <summary>UI canvases and their elements.</summary>
+    public List<Canvas> Canvases { get; } = new();
+
+    private void AdvanceSimulations(float scaledDt, float realDt)
+    {
+        for (var i = 0; i < ParticleSystems.Count; i++)
+        {
+            ParticleSystems[i].Simulate(scaledDt);
+        }
+
+        for (var i = 0; i < Animators.Count; i++)
+        {
+            Animators[i].Simulate(scaledDt);
+        }
+
+        Audio.Simulate(realDt);
+        Ui.Step();
+    }
+}

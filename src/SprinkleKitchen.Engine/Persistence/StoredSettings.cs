@@ -1,0 +1,146 @@
+using System.Text.Json;
+
+namespace SprinkleKitchen.Engine;
+
+/// <summary>Whole numbers by key that survive restarts; a key never written reads as 0 or the caller's default.</summary>
+public interface IStoredSettings
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+}
+
+/// <summary>Settings kept in memory only (tests, and the fallback when no file store is set up).</summary>
+public sealed class MemoryStoredSettings : IStoredSettings
+{
+    private readonly Dictionary<string, int> values = new();
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+}
+
+/// <summary>
+/// Settings in one JSON file. Every write reaches the disk before it returns, crash-safely:
+/// the whole table goes to a temporary file that is flushed and then renamed over the old one,
+/// so a crash leaves either the old table or the new one, never half of either.
+/// </summary>
+public sealed class FileStoredSettings : IStoredSettings
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Action<string> reportError;
+
+    public FileStoredSettings(string path, Action<string> reportError)
+    {
+        FilePath = path;
+        this.reportError = reportError;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath))
+        {
+            return;
+        }
+
+        values[key] = value;
+        Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(FilePath);
+            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+                ?? throw new JsonException("the file holds no table");
+            foreach (var (k, v) in parsed)
+            {
+                values[k] = v;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            values.Clear();
+            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+                reportError($"Stored settings file '{FilePath}' could not be read ({ex.Message}); it was moved to '{aside}' and the defaults are used.");
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                reportError($"Stored settings file '{FilePath}' could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); the defaults are used.");
+            }
+        }
+    }
+
+    private void Save()
+    {
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var tmp = FilePath + ".tmp";
+        try
+        {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, Indented);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+
+            File.Move(tmp, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reportError($"Stored settings could not be written to '{FilePath}': {ex.Message}");
+        }
+    }
+}
+
+/// <summary>Stored settings of the current world.</summary>
+public static class StoredSettings
+{
+    private static IStoredSettings S
+    {
+        get
+        {
+            var services = World.Current.Services;
+            var s = services.Get<IStoredSettings>();
+            if (s is null)
+            {
+                s = new MemoryStoredSettings();
+                services.Set(s);
+            }
+
+            return s;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+
+    public static bool HasKey(string key) => S.HasKey(key);
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace SprinkleKitchen.Engine;
+
+/// <summary>Routes the pointer to UI buttons, sliders and scroll lists, and tracks the selected element.</summary>
+public sealed class UiRouter
+{
+    private readonly World world;
+    private Behaviour? pressedElement;
+    private Vector2 lastPointer;
+
+    internal UiRouter(World world) => this.world = world;
+
+    /// <summary>The element last pressed (buttons and sliders), like a focused control.</summary>
+    public GameObject? SelectedObject { get; set; }
+
+    /// <summary>True while the pointer is held on a UI element (the world still gets its events).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void Step()
+    {
+        var input = world.Input;
+        var p = input.MousePosition;
+        if (input.MouseDown)
+        {
+            pressedElement = HitTest(p);
+            SelectedObject = pressedElement?.gameObject;
+            if (pressedElement is Button b)
+            {
+                b.IsPressed = true;
+            }
+            else if (pressedElement is Slider s)
+            {
+                SetSliderFromPointer(s, p);
+            }
+        }
+        else if (input.MouseHeld && pressedElement is not null)
+        {
+            switch (pressedElement)
+            {
+                case Slider s:
+                    SetSliderFromPointer(s, p);
+                    break;
+                case ScrollRect sr:
+                    var f = sr.GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
+                    sr.DragBy((p - lastPointer) / f);
+                    break;
+            }
+        }
+        else if (input.MouseUp && pressedElement is not null)
+        {
+            if (pressedElement is Button b)
+            {
+                b.IsPressed = false;
+                if (b.isActiveAndEnabled && b.interactable && HitTest(p) == b)
+                {
+                    try
+                    {
+                        b.Click();
+                    }
+                    catch (Exception ex)
+                    {
+                        world.ReportException(ex, b, "onClick");
+                    }
+                }
+            }
+
+            pressedElement = null;
+        }
+
+        PointerOverUi = pressedElement is not null;
+        lastPointer = p;
+    }
+
+    private static void SetSliderFromPointer(Slider s, Vector2 p)
+    {
+        if (!s.interactable || s.GetComponent<RectTransform>() is not { } r)
+        {
+            return;
+        }
+
+        var (min, size) = r.ScreenRect;
+        var t = size.X <= 0 ? 0 : Mathf.Clamp01((p.X - min.X) / size.X);
+        s.value = Mathf.Lerp(s.minValue, s.maxValue, t);
+    }
+
+    /// <summary>The top-most interactive element (button, slider, scroll list) under a screen point.</summary>
+    public Behaviour? HitTest(Vector2 p)
+    {
+        Behaviour? best = null;
+        var bestOrder = int.MinValue;
+        var index = 0;
+        foreach (var canvas in world.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Visit(canvas.gameObject, canvas.sortingOrder, p, ref best, ref bestOrder, ref index);
+        }
+
+        return best;
+    }
+
+    private static void Visit(GameObject go, int canvasOrder, Vector2 p, ref Behaviour? best, ref int bestOrder, ref int index)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+
+        index++;
+        var order = (canvasOrder * 100000) + index;
+        if (go.GetComponent<RectTransform>() is { } r && r.ContainsScreenPoint(p) && order >= bestOrder)
+        {
+            Behaviour? hit = go.GetComponent<Button>() is { isActiveAndEnabled: true } b ? b
+                : go.GetComponent<Slider>() is { isActiveAndEnabled: true } s ? s
+                : go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr ? sr : null;
+            var blocks = go.GetComponent<Graphic>() is { raycastTarget: true, isActiveAndEnabled: true };
+            if (hit is not null || blocks)
+            {
+                best = hit ?? (best is not null && go.transform.IsChildOf(best.transform) ? best : null);
+                bestOrder = order;
+            }
+        }
+
+        foreach (var c in go.transform.Children)
+        {
+            Visit(c.gameObject, canvasOrder, p, ref best, ref bestOrder, ref index);
+        }
+    }
+}
+
+public static class EventSystem
+{
+    public static GameObject? CurrentSelectedGameObject
+    {
+        get => World.Current.Ui.SelectedObject;
+        set => World.Current.Ui.SelectedObject = value;
+    }
+}
