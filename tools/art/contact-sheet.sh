@@ -31,14 +31,19 @@ for dir in "$ROOT"/assets/sprites/*/; do
     [ "$vb" = "$wh" ] || echo "warning: $area/$name size $wh does not match viewBox $vb" >&2
     rsvg-convert "$svg" -o "$OUT/png/$area/$name.png"
   done
-  [ "$area" = all ] && continue
   montage ${FONT:+-font "$FONT"} -label '%t' -pointsize 13 -background '#FFFFFF' \
     -texture pattern:checkerboard \
     "$OUT/png/$area"/*.png -geometry "${TILE}x${TILE}>+10+10" -tile 5x "$OUT/$area.png"
   echo "$OUT/$area.png"
 done
 
-# one overview of every area, stacked
-montage "$OUT"/common.png "$OUT"/splash.png "$OUT"/menu.png "$OUT"/selection.png "$OUT"/loading.png \
-  $(ls "$OUT"/*.png | grep -Ev '/(all|common|splash|menu|selection|loading)\.png$') \
-  -background '#FFFFFF' -geometry +0+6 -tile 1x "$OUT/all.png" 2>/dev/null && echo "$OUT/all.png"
+# one overview of every area, stacked (the station areas in play order, anything else after)
+sheets=""
+for area in common splash menu selection loading mixing oven; do
+  [ -f "$OUT/$area.png" ] && sheets="$sheets $OUT/$area.png"
+done
+for f in "$OUT"/*.png; do
+  case " $sheets $OUT/all.png " in *" $f "*) ;; *) sheets="$sheets $f" ;; esac
+done
+# shellcheck disable=SC2086  # the list is meant to split
+montage $sheets -background '#FFFFFF' -geometry +0+6 -tile 1x "$OUT/all.png" && echo "$OUT/all.png"
