@@ -137,6 +137,11 @@ public sealed partial class World
 
     private void AwakeAndEnable(Component c)
     {
+        if (c.IsDestroyed || c.gameObject.IsDestroyed)
+        {
+            return;
+        }
+
         if (!c.awoken)
         {
             c.awoken = true;
@@ -203,13 +208,13 @@ public sealed partial class World
         }
 
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Count && !go.IsDestroyed; i++)
         {
             AwakeAndEnable(comps[i]);
         }
 
         var kids = go.transform.children;
-        for (var i = 0; i < kids.Count; i++)
+        for (var i = 0; i < kids.Count && !go.IsDestroyed; i++)
         {
             ActivateTree(kids[i].gameObject);
         }

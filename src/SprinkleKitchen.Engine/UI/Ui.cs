@@ -138,7 +138,7 @@ public class Image : Graphic
 
     public Sprite? sprite;
 
-    public ImageType type;
+    public ImageType imageType;
 
     public FillMethod fillMethod;
 
