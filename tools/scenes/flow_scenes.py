@@ -251,7 +251,7 @@ def loading():
                 {"type": "Image", "sprite": "common/bar_frame", "raycastTarget": False}]},
             {"name": "BarFill", "components": [
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "sizeDelta": [800, 88]},
-                {"type": "Image", "sprite": "common/bar_fill", "imageType": "Filled", "fillMethod": "Horizontal", "fillAmount": 0, "raycastTarget": False}]},
+                {"type": "Image", "sprite": "common/bar_fill", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]},
             {"name": "Percent", "components": [
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "anchoredPosition": [0, 110], "sizeDelta": [400, 90]},
                 {"type": "Text", "text": "0%", "fontSize": 64, "color": TEXT, "raycastTarget": False}]},
