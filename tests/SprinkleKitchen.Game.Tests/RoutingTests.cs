@@ -211,3 +211,18 @@ public class LoadingScreenTests
         Assert.Equal(3, LoadingScene.loadNumber);
     }
 }
+
+public class PercentLabelTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.004f)]
+    [InlineData(0.005f)]
+    [InlineData(0.4449f)]
+    [InlineData(0.7999f)]
+    [InlineData(0.8f)]
+    [InlineData(0.995f)]
+    [InlineData(1f)]
+    public void TheLabelReadsLikeFixedPointFormatting(float fill) =>
+        Assert.Equal((fill * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture) + "%", LoadingScene.PercentLabel(fill));
+}

@@ -119,8 +119,28 @@ public class LoadingScene : Behaviour
 
         if (percentageText is not null)
         {
-            percentageText.text = (LoadingBar.fillAmount * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture) + "%";
+            percentageText.text = PercentLabel(LoadingBar.fillAmount);
         }
+    }
+
+    // The labels "0%" to "100%", made once: the label is set every frame and should not make garbage.
+    private static readonly string[] PercentLabels = Enumerable.Range(0, 101)
+        .Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
+
+    /// <summary>The fill as a whole percentage ("f0" formatting), from the table when it is 0 to 100.</summary>
+    public static string PercentLabel(float fill)
+    {
+        var v = fill * 100f;
+        Span<char> digits = stackalloc char[32];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (v.TryFormat(digits, out var n, "f0", inv)
+            && int.TryParse(digits[..n], System.Globalization.NumberStyles.Integer, inv, out var whole)
+            && whole is >= 0 and <= 100)
+        {
+            return PercentLabels[whole];
+        }
+
+        return v.ToString("f0", inv) + "%";
     }
 
     private System.Collections.IEnumerator GoToNext()
