@@ -220,13 +220,9 @@ public sealed partial class World
         }
     }
 
+    /// <summary>The object (and its active descendants) went inactive: OnDisable child-first, routines die.</summary>
     private void DeactivateTree(GameObject go)
     {
-        if (!go.activeSelf && go.transform.parent is not null && go.transform.parent.gameObject.activeInHierarchy)
-        {
-            return;
-        }
-
         var kids = go.transform.children;
         for (var i = 0; i < kids.Count; i++)
         {
@@ -236,9 +232,10 @@ public sealed partial class World
             }
         }
 
-        foreach (var c in go.components)
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            if (c is Behaviour { onEnableCalled: true } b)
+            if (comps[i] is Behaviour { onEnableCalled: true } b)
             {
                 b.onEnableCalled = false;
                 Call(b, static x => x.OnDisable(), "OnDisable");
@@ -550,7 +547,7 @@ public sealed partial class World
         {
             for (var i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (timedDestroys[i].Due <= Time.ScaledTimeD)
+                if (timedDestroys[i].Due <= Time.ScaledTimeD + TimeState.Epsilon)
                 {
                     var target = timedDestroys[i].Target;
                     timedDestroys.RemoveAt(i);
@@ -683,6 +680,13 @@ public sealed partial class World
             ActivateTree(r);
         }
 
+        // Objects the new scene marked to survive while it was being built have left its roots;
+        // wake them too (survivors that are already awake are left alone).
+        foreach (var r in SceneManagerState.PersistentScene.roots.ToArray())
+        {
+            ActivateTree(r);
+        }
+
         try
         {
             SceneManagerState.RaiseLoaded(scene);
@@ -756,7 +760,8 @@ public sealed partial class World
         }
 
         Input.Poll();
-        while (mainThreadQueue.TryDequeue(out var work))
+        // Only the work queued before this frame: work posted by posted work waits for the next frame.
+        for (var pending = mainThreadQueue.IsEmpty ? 0 : mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var work); pending--)
         {
             try
             {
