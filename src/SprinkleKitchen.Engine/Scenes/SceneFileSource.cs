@@ -75,7 +75,8 @@ public sealed class SceneFileSource : ISceneSource
 
     public AssetStore Assets => assets;
 
-    public bool Has(string sceneName) => ScenePath(sceneName) is { } p && File.Exists(p);
+    /// <summary>True when <c>assets/scenes/NAME.json</c> exists (the build list itself is not a scene).</summary>
+    public bool Has(string sceneName) => sceneName != "build" && ScenePath(sceneName) is { } p && File.Exists(p);
 
     /// <summary>Reads the scene file and, only if all of it is sound, places its objects in the world's active scene.</summary>
     public void Build(World world, string sceneName)
