@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Tweening;
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
@@ -85,7 +86,7 @@ internal sealed class RuntimeBenchmark : IBenchmark
         var drags = world.Find("Handle")?.GetComponent<Handle>()?.drags ?? 0;
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"runtime: {world.Objects.Count} objects, {Movers} movers, {world.Routines.Count} routines, {world.Physics.Colliders.Count + world.Physics.Colliders2D.Count} colliders ({world.Physics.Colliders2D.Count} of them 2D)"));
+        Console.WriteLine(string.Create(inv, $"runtime: {world.Objects.Count} objects, {Movers} tweens ({world.Tweens.ActiveCount} running), {world.Routines.Count} routines, {world.Physics.Colliders.Count + world.Physics.Colliders2D.Count} colliders ({world.Physics.Colliders2D.Count} of them 2D)"));
         Console.WriteLine(string.Create(inv, $"frames measured: {frames} after {warmup} warm-up frames"));
         Console.WriteLine(string.Create(inv, $"median ms/frame: {times[frames / 2]:0.0000}   (target <= 0.1)"));
         Console.WriteLine(string.Create(inv, $"p95 ms/frame:    {times[(int)(frames * 0.95)]:0.0000}   max {times[^1]:0.0000}"));
@@ -113,10 +114,13 @@ internal sealed class RuntimeBenchmark : IBenchmark
         {
             var go = Sprite($"Mover{i}", new Vector3((i % 10) - 5, (i / 10) - 5, 0));
 
-            // TWEEN SPOT: until the tween API lands, each mover is driven by its own Update component.
-            // Replace with 100 running tweens (moves/scales with loops) once it is in main.
-            var m = go.AddComponent<Mover>();
-            m.phase = i * 0.1f;
+            // 100 endless tweens of mixed kinds: back-and-forth moves and scales, and spins.
+            _ = (i % 3) switch
+            {
+                0 => go.transform.TweenLocalMoveX(go.transform.localPosition.X + 0.5f, 0.5f + (i * 0.01f)).SetLoops(-1, LoopType.Yoyo),
+                1 => go.transform.TweenScale(1.2f, 0.4f + (i * 0.01f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine),
+                _ => go.transform.TweenRotateBy(new Vector3(0, 0, 360), 1f).SetLoops(-1, LoopType.Restart).SetEase(Ease.Linear),
+            };
         }
 
         for (var i = 0; i < Routines; i++, made++)
@@ -207,21 +211,6 @@ internal sealed class RuntimeBenchmark : IBenchmark
 }
 
 /// <summary>Moves back and forth along x around where it started.</summary>
-internal sealed class Mover : Behaviour
-{
-    public float amplitude = 0.5f;
-    public float phase;
-    private Vector3 home;
-
-    public override void Start() => home = transform.localPosition;
-
-    public override void Update()
-    {
-        var x = MathF.Sin((Time.TimeSinceStart * 2f) + phase) * amplitude;
-        transform.localPosition = home + new Vector3(x, 0, 0);
-    }
-}
-
 /// <summary>A routine that waits on one cached wait object, lap after lap.</summary>
 internal sealed class Timer : Behaviour
 {
@@ -289,4 +278,18 @@ internal sealed class ZoneCounter : Behaviour
     public void OnTriggerEnter(BoxCollider other) => enters++;
 
     public void OnTriggerStay(BoxCollider other) => stays++;
+}
+internal sealed class Mover : Behaviour
+{
+    public float amplitude = 0.5f;
+    public float phase;
+    private Vector3 home;
+
+    public override void Start() => home = transform.localPosition;
+
+    public override void Update()
+    {
+        var x = MathF.Sin((Time.TimeSinceStart * 2f) + phase) * amplitude;
+        transform.localPosition = home + new Vector3(x, 0, 0);
+    }
 }
