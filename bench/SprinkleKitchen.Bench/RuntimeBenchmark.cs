@@ -31,8 +31,9 @@ internal sealed class RuntimeBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var frames = 5000;
-        var warmup = 1000;
+        var frames = 10000;
+        // Long enough for the JIT to settle on its optimised code (tiering takes a few thousand frames).
+        var warmup = 5000;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var ok = int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0;
