@@ -1,22 +1,29 @@
+using System.Numerics;
 using SprinkleKitchen.Engine;
 
 namespace SprinkleKitchen.Engine.Tests;
 
-/// <summary>A headless host with one empty scene, a main camera and a journal that components write to.</summary>
+/// <summary>A headless host with one scene ("Main": a main camera plus what the test builds) and a journal that components write to.</summary>
 internal sealed class TestWorld
 {
-    public TestWorld(Action<World>? build = null)
+    public TestWorld(Action<World>? build = null, Action<World>? other = null)
     {
+        Journal.Clear();
+        Recorder.DefaultLabel = "";
         Host = new GameHost();
         var source = new CodeSceneSource()
             .Add("Main", w =>
             {
                 var cam = new GameObject("Main Camera") { tag = "MainCamera" };
-                cam.transform.position = new System.Numerics.Vector3(0, 0, -10);
+                cam.transform.position = new Vector3(0, 0, -10);
                 cam.AddComponent<Camera>();
                 build?.Invoke(w);
             })
-            .Add("Other", _ => new GameObject("OtherRoot"));
+            .Add("Other", w =>
+            {
+                new GameObject("OtherRoot").AddComponent<Recorder>().label = "O";
+                other?.Invoke(w);
+            });
         World.SceneManagerState.AddSource(source);
         World.SceneManagerState.SetBuildList(new[] { "Main", "Other" });
         Host.LoadScene("Main");
@@ -27,4 +34,22 @@ internal sealed class TestWorld
     public World World => Host.World;
 
     public static List<string> Journal { get; } = new();
+
+    /// <summary>Runs frames and writes "|" to the journal after each one.</summary>
+    public void StepMarked(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step();
+            Journal.Add("|");
+        }
+    }
+
+    public GameObject Get(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+
+    public IEnumerable<string> Errors => World.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    /// <summary>Journal entries written by the given labels (and frame marks).</summary>
+    public static string[] Of(params string[] labels) =>
+        Journal.Where(e => e == "|" || labels.Any(l => e.StartsWith(l + ":", StringComparison.Ordinal))).ToArray();
 }

@@ -63,9 +63,10 @@ public sealed class AudioState
 
     internal void Simulate(float realDt)
     {
+        var frame = world.Time.FrameCount;
         for (var i = 0; i < sources.Count; i++)
         {
-            sources[i].Simulate(realDt);
+            sources[i].Simulate(realDt, frame);
         }
     }
 }
@@ -75,7 +76,11 @@ public class AudioSource : Component
 {
     private bool enabledValue = true;
     private float delayLeft = -1f;
-    private float oneShotLeft;
+    private double oneShotLeft;
+    private bool clipPlaying;
+    private double position;
+    private long clipStartedFrame = -1;
+    private long oneShotStartedFrame = -1;
 
     public AudioClip? clip;
 
@@ -93,15 +98,20 @@ public class AudioSource : Component
         set => enabledValue = value;
     }
 
-    /// <summary>Play position in seconds.</summary>
-    public float time { get; set; }
+    /// <summary>Play position of the clip in seconds.</summary>
+    public float time
+    {
+        get => (float)position;
+        set => position = value;
+    }
 
-    public bool isPlaying { get; private set; }
+    /// <summary>True while the clip or a one-shot started on this source is sounding (not while paused).</summary>
+    public bool isPlaying => !IsPaused && (clipPlaying || oneShotLeft > 0);
 
     public bool IsPaused { get; private set; }
 
     /// <summary>True while a one-shot started on this source is still sounding.</summary>
-    public bool IsPlayingOneShot => oneShotLeft > 0;
+    public bool IsPlayingOneShot => !IsPaused && oneShotLeft > 0;
 
     private AudioState State => World.Current.Audio;
 
@@ -136,6 +146,7 @@ public class AudioSource : Component
         }
 
         oneShotLeft = Math.Max(oneShotLeft, oneShot.Length);
+        oneShotStartedFrame = World.Current.Time.FrameCount;
         State.Record(AudioEventKind.OneShot, gameObject.name, oneShot.Name);
         State.Backend?.PlayOneShot(this, oneShot, volume * volumeScale);
     }
@@ -147,7 +158,6 @@ public class AudioSource : Component
             return;
         }
 
-        isPlaying = false;
         IsPaused = true;
         State.Record(AudioEventKind.Paused, gameObject.name, clip?.Name);
         State.Backend?.Pause(this);
@@ -161,7 +171,6 @@ public class AudioSource : Component
         }
 
         IsPaused = false;
-        isPlaying = true;
         State.Record(AudioEventKind.Resumed, gameObject.name, clip?.Name);
         State.Backend?.Resume(this);
     }
@@ -170,9 +179,10 @@ public class AudioSource : Component
     {
         delayLeft = -1f;
         var was = isPlaying || IsPaused;
-        isPlaying = false;
+        clipPlaying = false;
         IsPaused = false;
-        time = 0;
+        oneShotLeft = 0;
+        position = 0;
         if (was)
         {
             State.Record(AudioEventKind.Stopped, gameObject.name, clip?.Name);
@@ -182,19 +192,16 @@ public class AudioSource : Component
 
     private void StartAt(float from)
     {
-        isPlaying = true;
+        clipPlaying = true;
         IsPaused = false;
+        clipStartedFrame = World.Current.Time.FrameCount;
         State.Record(AudioEventKind.Played, gameObject.name, clip!.Name);
         State.Backend?.Play(this, clip, from);
     }
 
-    internal void Simulate(float dt)
+    /// <summary>Advances by a frame of real time (the time scale does not slow sounds).</summary>
+    internal void Simulate(float dt, long frame)
     {
-        if (oneShotLeft > 0)
-        {
-            oneShotLeft -= dt;
-        }
-
         if (delayLeft >= 0)
         {
             delayLeft -= dt;
@@ -206,22 +213,37 @@ public class AudioSource : Component
             return;
         }
 
-        if (!isPlaying || clip is null)
+        if (IsPaused)
         {
             return;
         }
 
-        time += dt;
-        if (time >= clip.Length)
+        // A sound started during this frame has not sounded for any of it yet.
+        if (oneShotLeft > 0 && frame != oneShotStartedFrame)
+        {
+            oneShotLeft -= dt;
+            if (oneShotLeft <= TimeState.Epsilon)
+            {
+                oneShotLeft = 0;
+            }
+        }
+
+        if (!clipPlaying || clip is null || frame == clipStartedFrame)
+        {
+            return;
+        }
+
+        position += dt;
+        if (position + TimeState.Epsilon >= clip.Length)
         {
             if (loop && clip.Length > 0)
             {
-                time %= clip.Length;
+                position %= clip.Length;
             }
             else
             {
-                isPlaying = false;
-                time = 0;
+                clipPlaying = false;
+                position = 0;
             }
         }
 
@@ -240,7 +262,7 @@ public class AudioSource : Component
     internal override void OnUnregister(World world)
     {
         world.Audio.sources.Remove(this);
-        if (isPlaying || IsPaused)
+        if (clipPlaying || IsPaused)
         {
             world.Audio.Backend?.Stop(this);
         }

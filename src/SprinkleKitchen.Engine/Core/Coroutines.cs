@@ -34,7 +34,7 @@ public abstract class CustomYieldInstruction : YieldInstruction
 /// <summary>Waits real seconds, unaffected by the time scale; reusable.</summary>
 public sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {
-    private float deadline = -1f;
+    private double deadline = -1;
 
     public WaitForSecondsRealtime(float seconds) => WaitTime = seconds;
 
@@ -44,18 +44,19 @@ public sealed class WaitForSecondsRealtime : CustomYieldInstruction
     {
         get
         {
-            var now = Time.RealtimeSinceStartup;
+            var now = World.Current.Time.RealtimeD;
             if (deadline < 0)
             {
                 deadline = now + WaitTime;
             }
 
-            if (now < deadline)
+            if (now + TimeState.Epsilon < deadline)
             {
                 return true;
             }
 
-            deadline = -1f;
+            // Done: the next wait on this object starts afresh.
+            deadline = -1;
             return false;
         }
     }
@@ -100,6 +101,9 @@ public sealed class Coroutine : YieldInstruction
     internal long WaitFrame;
     internal CustomYieldInstruction? Custom;
     internal Coroutine? Child;
+
+    /// <summary>The routine waiting for this one to finish, resumed the moment it does.</summary>
+    internal Coroutine? Waiter;
 
     public bool IsDone { get; internal set; }
 
@@ -233,11 +237,12 @@ public sealed class RoutineScheduler
             case Coroutine.WaitKind.NextFrame:
                 return phase == Phase.Update && t.FrameCount > co.WaitFrame;
             case Coroutine.WaitKind.ScaledSeconds:
-                return phase == Phase.Update && t.FrameCount > co.WaitFrame && t.ScaledTimeD >= co.WaitUntilTime;
+                return phase == Phase.Update && t.FrameCount > co.WaitFrame && t.ScaledTimeD + TimeState.Epsilon >= co.WaitUntilTime;
             case Coroutine.WaitKind.Custom:
                 return phase == Phase.Update && t.FrameCount > co.WaitFrame && !co.Custom!.KeepWaiting;
             case Coroutine.WaitKind.Child:
-                return phase == Phase.Update && co.Child!.IsDone;
+                // A child that ran to its end resumed its waiter at once; this covers stopped children.
+                return phase == Phase.Update && t.FrameCount > co.WaitFrame && co.Child!.IsDone;
             case Coroutine.WaitKind.FixedUpdate:
                 return phase == Phase.Fixed;
             case Coroutine.WaitKind.EndOfFrame:
@@ -257,7 +262,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            world.ReportException(ex, co.Owner, co.MethodName ?? "coroutine");
+            world.ReportException(ex, co.Owner, co.MethodName ?? RoutineName(co.Body));
             more = false;
         }
         finally
@@ -273,6 +278,13 @@ public sealed class RoutineScheduler
         if (!more)
         {
             Finish(co);
+
+            // The routine that yielded this one goes on in the same frame, right where it waited.
+            if (co.Waiter is { IsDone: false, Wait: Coroutine.WaitKind.Child } w && w.Child == co)
+            {
+                Advance(w);
+            }
+
             return;
         }
 
@@ -303,10 +315,12 @@ public sealed class RoutineScheduler
             case Coroutine child:
                 co.Wait = Coroutine.WaitKind.Child;
                 co.Child = child;
+                child.Waiter = co;
                 break;
             case IEnumerator nested:
                 co.Wait = Coroutine.WaitKind.Child;
                 co.Child = Start(co.Owner, nested);
+                co.Child.Waiter = co;
                 break;
             case WaitForFixedUpdate:
                 co.Wait = Coroutine.WaitKind.FixedUpdate;
@@ -318,6 +332,14 @@ public sealed class RoutineScheduler
                 co.Wait = Coroutine.WaitKind.NextFrame;
                 break;
         }
+    }
+
+    /// <summary>The method an iterator was written as ("&lt;Bake&gt;d__3" → "Bake"), for error lines.</summary>
+    private static string RoutineName(IEnumerator body)
+    {
+        var n = body.GetType().Name;
+        var close = n.IndexOf('>', StringComparison.Ordinal);
+        return n.StartsWith('<') && close > 1 ? n[1..close] : n;
     }
 
     private void Compact()

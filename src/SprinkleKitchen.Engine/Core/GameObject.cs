@@ -25,6 +25,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Makes a detached template: not in any scene, copied into one with Instantiate.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null, detached: true);
+
     public string name { get; set; }
 
     public string tag { get; set; } = "Untagged";

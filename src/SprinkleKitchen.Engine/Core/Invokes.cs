@@ -72,7 +72,7 @@ public sealed class InvokeScheduler
         for (var i = 0; i < count; i++)
         {
             var p = pending[i];
-            if (p.Cancelled || p.ScheduledFrame >= frame || p.Due > now)
+            if (p.Cancelled || p.ScheduledFrame >= frame || p.Due > now + TimeState.Epsilon)
             {
                 continue;
             }

@@ -57,8 +57,8 @@ public static class Messages
         var comps = target.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (c.IsDestroyed)
+            // Only scripts receive messages: data components (transform, audio, colliders, …) never do.
+            if (comps[i] is not Behaviour c || c.IsDestroyed)
             {
                 continue;
             }
@@ -81,9 +81,9 @@ public static class Messages
                 continue;
             }
 
-            if (result is IEnumerator routine && c is Behaviour b)
+            if (result is IEnumerator routine)
             {
-                world.Routines.Start(b, routine, methodName);
+                world.Routines.Start(c, routine, methodName);
             }
         }
 
@@ -175,8 +175,9 @@ public static class Messages
 
     private static Receiver? Build(Type type, string name)
     {
+        // A script's own operations only: the runtime's base classes (Behaviour and up) offer none.
         MethodInfo? best = null;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Behaviour) && typeof(Behaviour).IsAssignableFrom(t); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -6,28 +6,46 @@ namespace SprinkleKitchen.Engine;
 /// <summary>
 /// Copies an object tree: transforms, and for every component its public fields (and fields marked
 /// <see cref="SerializeFieldAttribute"/>). References to objects or components inside the copied tree
-/// point to their copies; other references are kept. Private working fields start at their defaults.
+/// point to their copies; other references are kept. Plain data objects held in fields (a button's
+/// click bindings, an animator's clips) are copied too, so a copy never shares them with its template.
+/// Private working fields start at their defaults.
 /// </summary>
 internal static class ObjectCopier
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, DataKind> DataKinds = new();
 
-    public static GameObject Copy(GameObject template, World world)
+    /// <summary>How a field value that is neither an object reference nor a list is copied.</summary>
+    private enum DataKind
+    {
+        /// <summary>Shared as is: strings, numbers, assets such as sprites and clips.</summary>
+        Keep,
+
+        /// <summary>A plain class with data fields: copied field by field.</summary>
+        CopyClass,
+
+        /// <summary>A struct holding references: its fields are remapped.</summary>
+        RemapStruct,
+    }
+
+    /// <summary>Copies the tree into <paramref name="world"/>'s active scene, or as a detached tree when it is null.</summary>
+    public static GameObject Copy(GameObject template, World? world)
     {
         var map = new Dictionary<EngineObject, EngineObject>();
         var copy = CopyTree(template, null, world, map);
+        var data = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var (from, to) in map)
         {
             if (from is Component src && to is Component dst && src is not Transform)
             {
-                CopyFields(src, dst, map);
+                CopyFields(src, dst, map, data);
             }
         }
 
         return copy;
     }
 
-    private static GameObject CopyTree(GameObject src, Transform? parent, World world, Dictionary<EngineObject, EngineObject> map)
+    private static GameObject CopyTree(GameObject src, Transform? parent, World? world, Dictionary<EngineObject, EngineObject> map)
     {
         var go = new GameObject(parent is null ? src.name + "(Clone)" : src.name, world, detached: false)
         {
@@ -75,11 +93,11 @@ internal static class ObjectCopier
         return go;
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> data)
     {
         foreach (var f in FieldsOf(src.GetType()))
         {
-            f.SetValue(dst, Remap(f.GetValue(src), map));
+            f.SetValue(dst, Remap(f.GetValue(src), map, data));
         }
 
         // Engine components keep their on/off switch in a property.
@@ -95,7 +113,7 @@ internal static class ObjectCopier
         }
     }
 
-    private static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map)
+    private static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> data)
     {
         switch (v)
         {
@@ -103,12 +121,14 @@ internal static class ObjectCopier
                 return null;
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
+            case string:
+                return v;
             case Array arr:
                 {
                     var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
                     for (var i = 0; i < arr.Length; i++)
                     {
-                        copy.SetValue(Remap(arr.GetValue(i), map), i);
+                        copy.SetValue(Remap(arr.GetValue(i), map, data), i);
                     }
 
                     return copy;
@@ -119,15 +139,99 @@ internal static class ObjectCopier
                     var copy = (IList)Activator.CreateInstance(v.GetType())!;
                     foreach (var item in list)
                     {
-                        copy.Add(Remap(item, map));
+                        copy.Add(Remap(item, map, data));
                     }
 
                     return copy;
                 }
 
             default:
-                return v;
+                switch (KindOf(v.GetType()))
+                {
+                    case DataKind.CopyClass:
+                        {
+                            // One copy per original, so shared data stays shared inside the copy.
+                            if (data.TryGetValue(v, out var done))
+                            {
+                                return done;
+                            }
+
+                            var copy = Activator.CreateInstance(v.GetType())!;
+                            data[v] = copy;
+                            foreach (var f in FieldsOf(v.GetType()))
+                            {
+                                f.SetValue(copy, Remap(f.GetValue(v), map, data));
+                            }
+
+                            return copy;
+                        }
+
+                    case DataKind.RemapStruct:
+                        {
+                            // v is a boxed copy already; fix its references in place.
+                            foreach (var f in FieldsOf(v.GetType()))
+                            {
+                                f.SetValue(v, Remap(f.GetValue(v), map, data));
+                            }
+
+                            return v;
+                        }
+
+                    default:
+                        return v;
+                }
         }
+    }
+
+    private static DataKind KindOf(Type t)
+    {
+        lock (DataKinds)
+        {
+            if (!DataKinds.TryGetValue(t, out var kind))
+            {
+                kind = Classify(t);
+                DataKinds[t] = kind;
+            }
+
+            return kind;
+        }
+    }
+
+    private static DataKind Classify(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer || typeof(Delegate).IsAssignableFrom(t) || typeof(IEnumerable).IsAssignableFrom(t))
+        {
+            return DataKind.Keep;
+        }
+
+        if (t.IsValueType)
+        {
+            return ContainsReferences(t, 0) && FieldsOf(t).Length > 0 ? DataKind.RemapStruct : DataKind.Keep;
+        }
+
+        // Classes without a parameterless constructor (sprites, clips) are shared assets, not data.
+        return !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null && FieldsOf(t).Length > 0
+            ? DataKind.CopyClass
+            : DataKind.Keep;
+    }
+
+    private static bool ContainsReferences(Type t, int depth)
+    {
+        if (depth > 8)
+        {
+            return true;
+        }
+
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType || (!ft.IsPrimitive && !ft.IsEnum && ContainsReferences(ft, depth + 1)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal static FieldInfo[] FieldsOf(Type t)

@@ -8,6 +8,12 @@ public sealed class TimeState
     /// <summary>The most scaled time one frame may catch up with physics steps.</summary>
     public const float MaximumDeltaTime = 0.33333334f;
 
+    /// <summary>
+    /// Slack when a clock is compared with a deadline: frame times and waits are floats, so five frames
+    /// of 0.02 s can add up to a hair under a 0.1 s wait. Far below any frame time.
+    /// </summary>
+    public const double Epsilon = 1e-5;
+
     public float DeltaTime { get; internal set; }
 
     public float UnscaledDeltaTime { get; internal set; }

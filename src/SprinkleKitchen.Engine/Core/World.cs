@@ -137,6 +137,11 @@ public sealed partial class World
 
     private void AwakeAndEnable(Component c)
     {
+        if (c.IsDestroyed || c.gameObject.IsDestroyed)
+        {
+            return;
+        }
+
         if (!c.awoken)
         {
             c.awoken = true;
@@ -203,25 +208,21 @@ public sealed partial class World
         }
 
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; i < comps.Count && !go.IsDestroyed; i++)
         {
             AwakeAndEnable(comps[i]);
         }
 
         var kids = go.transform.children;
-        for (var i = 0; i < kids.Count; i++)
+        for (var i = 0; i < kids.Count && !go.IsDestroyed; i++)
         {
             ActivateTree(kids[i].gameObject);
         }
     }
 
+    /// <summary>The object (and its active descendants) went inactive: OnDisable child-first, routines die.</summary>
     private void DeactivateTree(GameObject go)
     {
-        if (!go.activeSelf && go.transform.parent is not null && go.transform.parent.gameObject.activeInHierarchy)
-        {
-            return;
-        }
-
         var kids = go.transform.children;
         for (var i = 0; i < kids.Count; i++)
         {
@@ -231,9 +232,10 @@ public sealed partial class World
             }
         }
 
-        foreach (var c in go.components)
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            if (c is Behaviour { onEnableCalled: true } b)
+            if (comps[i] is Behaviour { onEnableCalled: true } b)
             {
                 b.onEnableCalled = false;
                 Call(b, static x => x.OnDisable(), "OnDisable");
@@ -545,7 +547,7 @@ public sealed partial class World
         {
             for (var i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (timedDestroys[i].Due <= Time.ScaledTimeD)
+                if (timedDestroys[i].Due <= Time.ScaledTimeD + TimeState.Epsilon)
                 {
                     var target = timedDestroys[i].Target;
                     timedDestroys.RemoveAt(i);
@@ -678,6 +680,13 @@ public sealed partial class World
             ActivateTree(r);
         }
 
+        // Objects the new scene marked to survive while it was being built have left its roots;
+        // wake them too (survivors that are already awake are left alone).
+        foreach (var r in SceneManagerState.PersistentScene.roots.ToArray())
+        {
+            ActivateTree(r);
+        }
+
         try
         {
             SceneManagerState.RaiseLoaded(scene);
@@ -751,7 +760,8 @@ public sealed partial class World
         }
 
         Input.Poll();
-        while (mainThreadQueue.TryDequeue(out var work))
+        // Only the work queued before this frame: work posted by posted work waits for the next frame.
+        for (var pending = mainThreadQueue.IsEmpty ? 0 : mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var work); pending--)
         {
             try
             {

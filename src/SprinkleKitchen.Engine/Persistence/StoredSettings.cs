@@ -34,6 +34,7 @@ public sealed class FileStoredSettings : IStoredSettings
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Action<string> reportError;
+    private bool unsaved;
 
     public FileStoredSettings(string path, Action<string> reportError)
     {
@@ -50,7 +51,8 @@ public sealed class FileStoredSettings : IStoredSettings
 
     public void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath))
+        // An unchanged value is not written again, unless the last write did not reach the disk.
+        if (values.TryGetValue(key, out var old) && old == value && !unsaved && File.Exists(FilePath))
         {
             return;
         }
@@ -79,10 +81,17 @@ public sealed class FileStoredSettings : IStoredSettings
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             values.Clear();
-            var aside = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            // Never overwrite an earlier unreadable copy: each one may hold a player's progress.
+            var stamped = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = stamped;
+            for (var n = 1; File.Exists(aside); n++)
+            {
+                aside = $"{stamped}-{n}";
+            }
+
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
+                File.Move(FilePath, aside, overwrite: false);
                 reportError($"Stored settings file '{FilePath}' could not be read ({ex.Message}); it was moved to '{aside}' and the defaults are used.");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
@@ -111,9 +120,11 @@ public sealed class FileStoredSettings : IStoredSettings
             }
 
             File.Move(tmp, FilePath, overwrite: true);
+            unsaved = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            unsaved = true;
             reportError($"Stored settings could not be written to '{FilePath}': {ex.Message}");
         }
     }

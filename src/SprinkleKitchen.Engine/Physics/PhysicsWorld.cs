@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
 
     public IReadOnlyList<BoxCollider2D> Colliders2D => colliders2D;
 
+    /// <summary>The same list, for loops in the frame that must not box an enumerator.</summary>
+    internal List<BoxCollider2D> Colliders2DList => colliders2D;
+
     internal void Add(BoxCollider c) => colliders.Add(c);
 
     internal void Remove(BoxCollider c) => colliders.Remove(c);

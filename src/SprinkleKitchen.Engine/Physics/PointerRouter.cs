@@ -36,8 +36,10 @@ public sealed class PointerRouter
         }
 
         var p = new Vector2(ray.Origin.X, ray.Origin.Y);
-        foreach (var c in world.Physics.Colliders2D)
+        var list = world.Physics.Colliders2DList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.IsLive || (c.isTrigger && !world.Physics.QueriesHitTriggers) || !c.OverlapPoint(p))
             {
                 continue;

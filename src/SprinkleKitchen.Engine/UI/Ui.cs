@@ -138,7 +138,7 @@ public class Image : Graphic
 
     public Sprite? sprite;
 
-    public ImageType type;
+    public ImageType imageType;
 
     public FillMethod fillMethod;
 
@@ -343,16 +343,35 @@ public class ScrollRect : Behaviour
         }
     }
 
+    /// <summary>
+    /// Places the content so its edges line up with the view at the normalized positions (0 shows the
+    /// bottom or left edge, 1 the top or right), whatever the content's anchor and pivot. An axis on
+    /// which the content fits inside the view is left where it is.
+    /// </summary>
     public override void LateUpdate()
     {
-        if (content is null)
+        var view = GetComponent<RectTransform>();
+        if (content is null || view is null)
         {
             return;
         }
 
-        var range = ScrollRange;
-        content.anchoredPosition = new Vector2(
-            horizontal ? -horizontalNormalizedPosition * range.X : content.anchoredPosition.X,
-            vertical ? (1f - verticalNormalizedPosition) * range.Y : content.anchoredPosition.Y);
+        var (vMin, vSize) = view.CanvasRect;
+        var (cMin, cSize) = content.CanvasRect;
+        var shift = Vector2.Zero;
+        if (horizontal && cSize.X > vSize.X)
+        {
+            shift.X = vMin.X - (Mathf.Clamp01(horizontalNormalizedPosition) * (cSize.X - vSize.X)) - cMin.X;
+        }
+
+        if (vertical && cSize.Y > vSize.Y)
+        {
+            shift.Y = vMin.Y - (Mathf.Clamp01(verticalNormalizedPosition) * (cSize.Y - vSize.Y)) - cMin.Y;
+        }
+
+        if (shift != Vector2.Zero)
+        {
+            content.anchoredPosition += shift;
+        }
     }
 }

@@ -5,8 +5,14 @@ namespace SprinkleKitchen.Engine;
 /// <summary>Routes the pointer to UI buttons, sliders and scroll lists, and tracks the selected element.</summary>
 public sealed class UiRouter
 {
+    /// <summary>Screen pixels the pointer must travel before a press becomes a drag of a scroll list.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly World world;
     private Behaviour? pressedElement;
+    private ScrollRect? dragTarget;
+    private bool dragging;
+    private Vector2 pressPoint;
     private Vector2 lastPointer;
 
     internal UiRouter(World world) => this.world = world;
@@ -25,6 +31,9 @@ public sealed class UiRouter
         {
             pressedElement = HitTest(p);
             SelectedObject = pressedElement?.gameObject;
+            pressPoint = p;
+            dragging = false;
+            dragTarget = pressedElement is Slider ? null : pressedElement as ScrollRect ?? ScrollListAbove(pressedElement);
             if (pressedElement is Button b)
             {
                 b.IsPressed = true;
@@ -36,15 +45,30 @@ public sealed class UiRouter
         }
         else if (input.MouseHeld && pressedElement is not null)
         {
-            switch (pressedElement)
+            if (pressedElement is Slider s)
             {
-                case Slider s:
-                    SetSliderFromPointer(s, p);
-                    break;
-                case ScrollRect sr:
+                SetSliderFromPointer(s, p);
+            }
+            else if (dragTarget is { isActiveAndEnabled: true } sr)
+            {
+                if (!dragging && Vector2.Distance(p, pressPoint) >= DragThreshold)
+                {
+                    // The press turns into a drag of the list: a button under the finger will not click.
+                    dragging = true;
+                    if (pressedElement is Button pb)
+                    {
+                        pb.IsPressed = false;
+                    }
+
+                    pressedElement = sr;
+                    lastPointer = pressPoint;
+                }
+
+                if (dragging)
+                {
                     var f = sr.GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
                     sr.DragBy((p - lastPointer) / f);
-                    break;
+                }
             }
         }
         else if (input.MouseUp && pressedElement is not null)
@@ -66,10 +90,26 @@ public sealed class UiRouter
             }
 
             pressedElement = null;
+            dragTarget = null;
+            dragging = false;
         }
 
         PointerOverUi = pressedElement is not null;
         lastPointer = p;
+    }
+
+    /// <summary>The nearest enabled scroll list holding the element, which a drag from it scrolls.</summary>
+    private static ScrollRect? ScrollListAbove(Behaviour? element)
+    {
+        for (var t = element?.transform.parent; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr)
+            {
+                return sr;
+            }
+        }
+
+        return null;
     }
 
     private static void SetSliderFromPointer(Slider s, Vector2 p)

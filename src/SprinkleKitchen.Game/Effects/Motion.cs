@@ -1,0 +1,65 @@
+using System.Numerics;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>Turns its object about z at a steady speed (the loading screen's whisk).</summary>
+public class Spin : Behaviour
+{
+    /// <summary>Degrees per second; negative turns clockwise.</summary>
+    public float degreesPerSecond = -180f;
+
+    public override void Update() =>
+        transform.localRotation = Quaternion.Normalize(transform.localRotation * Mathf.Euler(0, 0, degreesPerSecond * Time.DeltaTime));
+}
+
+/// <summary>Floats its object gently up and down around where it started.</summary>
+public class Bob : Behaviour
+{
+    public float amplitude = 0.15f;
+    public float period = 1.6f;
+
+    /// <summary>Also leans a little from side to side, in degrees.</summary>
+    public float tilt;
+
+    private Vector3 home;
+    private float phase;
+
+    public override void Start() => home = transform.localPosition;
+
+    public override void Update()
+    {
+        phase += Time.DeltaTime;
+        var s = MathF.Sin(phase * MathF.Tau / Math.Max(0.01f, period));
+        transform.localPosition = home + new Vector3(0, s * amplitude, 0);
+        if (tilt != 0)
+        {
+            transform.localRotation = Mathf.Euler(0, 0, s * tilt);
+        }
+    }
+}
+
+/// <summary>Breathes its scale in and out, to say "touch me".</summary>
+public class Pulse : Behaviour
+{
+    public float amount = 0.06f;
+    public float period = 1.2f;
+
+    private Vector3 baseScale;
+    private float phase;
+
+    public override void Start() => baseScale = transform.localScale;
+
+    public override void Update()
+    {
+        // A button being pressed scales itself; leave it alone meanwhile.
+        if (GetComponent<ForestButton>() is { buttonDown: true })
+        {
+            return;
+        }
+
+        phase += Time.DeltaTime;
+        var s = 1f + (MathF.Sin(phase * MathF.Tau / Math.Max(0.01f, period)) * amount);
+        transform.localScale = baseScale * s;
+    }
+}

@@ -1,0 +1,42 @@
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>Sets a world up to run the game: assets, scene files, build order, links and game statics.</summary>
+public static class GameSetup
+{
+    /// <summary>Finds the assets folder: beside the program, or up the folders from it (a source checkout).</summary>
+    public static string? FindAssets(string? start = null)
+    {
+        var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
+        while (dir is not null)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
+            {
+                return candidate;
+            }
+
+            dir = dir.Parent;
+        }
+
+        return null;
+    }
+
+    /// <summary>Prepares <paramref name="world"/>; returns the scene source so callers can read scenes or templates.</summary>
+    public static SceneFileSource Configure(World world, string assetsRoot)
+    {
+        GameStatics.ResetForNewGame();
+        var assets = new AssetStore(assetsRoot);
+        assets.Problem += world.Log.Error;
+        world.Assets = assets;
+        var source = new SceneFileSource(assets, new[] { typeof(World).Assembly, typeof(GameSetup).Assembly });
+        world.SceneManagerState.AddSource(source);
+        world.SceneManagerState.SetBuildList(source.ReadBuildList());
+        world.Services.Set(GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log));
+        return source;
+    }
+
+    /// <summary>The first scene of the game (build index 0).</summary>
+    public static string FirstScene(World world) => world.SceneManagerState.BuildList[0];
+}

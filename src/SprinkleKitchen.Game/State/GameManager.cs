@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>Task progress shared by the components of a station and handed from one station to the next.</summary>
+/// <remarks>Created on first use with zero values; lives for the whole process and is never cleared as a whole.</remarks>
+public sealed class GameManager
+{
+    private static GameManager? instance;
+
+    public bool check;
+    public bool rolling1;
+    public bool rolling;
+    public bool isDragging;
+    public int LayerSelect;
+    public int Raycast;
+    public int CountRay;
+    public int pizzaDough;
+    public int CheeseTime;
+    public bool isTopping;
+    public int Serve;
+    public int SideOrder1;
+    public int SideOrder2;
+    public bool Box;
+
+    /// <summary>The shared progress counter of the task in hand.</summary>
+    public int Count;
+
+    /// <summary>Permission to show the next cleaning tool's hint.</summary>
+    public bool Indication;
+    public int toppingint;
+    public int SauceSelect;
+
+    /// <summary>True while the whisking spoon is held.</summary>
+    public bool rotate;
+    public bool ADCHeck;
+    public bool ADCHeck1;
+
+    /// <summary>Name of the shopping-list item last pressed.</summary>
+    public string? Name;
+    public string? SpoonName;
+
+    /// <summary>1 once the second mixing scene has started; never reset.</summary>
+    public int SceneRuniing;
+    public bool complete_check1;
+    public bool checkdrag;
+    public Vector3 old_pos;
+
+    public static GameManager Instance => instance ??= new GameManager();
+
+    internal static void Reset() => instance = null;
+}
+
+/// <summary>The cake kind chosen on the selection screen, read by later stations.</summary>
+public sealed class GameManagerForest
+{
+    private static GameManagerForest? instance;
+
+    public bool check;
+
+    /// <summary>0, 1 or 2: the first, second or third cake.</summary>
+    public int SelectionValue;
+
+    public static GameManagerForest Instance => instance ??= new GameManagerForest();
+
+    internal static void Reset() => instance = null;
+}
+
+/// <summary>Declared beside the other holders; nothing in the game uses it.</summary>
+public sealed class GameManager1
+{
+    private static GameManager1? instance;
+
+    public bool check;
+    public int ItemColorSelect;
+    public int countMaxPower;
+
+    public static GameManager1 Instance => instance ??= new GameManager1();
+
+    internal static void Reset() => instance = null;
+}
+
+/// <summary>The stored-settings keys the game uses.</summary>
+public static class SettingsKeys
+{
+    /// <summary>How many times routing code 3 has been taken.</summary>
+    public const string Clean = "Clean";
+
+    /// <summary>1 = the game's own consent pop-up is settled.</summary>
+    public const string Con = "Con";
+
+    /// <summary>Greater than 0 = ads may start without asking for consent again.</summary>
+    public const string Consent = "consent";
+
+    /// <summary>1 = remote values from an earlier run exist.</summary>
+    public const string FirebaseRemoteConfig = "FirebaseRemoteConfig";
+}

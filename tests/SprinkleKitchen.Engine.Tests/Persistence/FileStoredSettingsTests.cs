@@ -1,0 +1,124 @@
+using System.Text;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Engine.Tests.Persistence;
+
+public sealed class FileStoredSettingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "sk-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly World world = new();
+
+    public FileStoredSettingsTests() => Directory.CreateDirectory(dir);
+
+    private string FilePath => Path.Combine(dir, "settings.json");
+
+    private FileStoredSettings Open() => new(FilePath, world.Log.Error);
+
+    private List<string> Errors => world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+
+    private string[] AsideFiles => Directory.GetFiles(dir, "settings.json.unreadable*");
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void KeysNeverWrittenReadZeroOrTheDefaultAndWrittenValuesSurviveAReload()
+    {
+        var s = Open();
+        Assert.Equal((0, 7, false), (s.GetInt("coins"), s.GetInt("coins", 7), s.HasKey("coins")));
+        s.SetInt("coins", 3);
+        s.SetInt("Coins", -1);
+        s.SetInt("coins", 4);
+        s.SetInt("zero", 0);
+
+        var again = Open();
+        Assert.Equal((4, -1, 0, true), (again.GetInt("coins", 7), again.GetInt("Coins"), again.GetInt("zero", 9), again.HasKey("zero")));
+        Assert.Equal((0, 5, false), (again.GetInt("stars"), again.GetInt("stars", 5), again.HasKey("stars")));
+        Assert.Empty(Errors);
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(dir));
+    }
+
+    [Theory]
+    [InlineData("")] // died right after creating the temporary file
+    [InlineData("{\n  \"coins\": 9")] // died half way through writing it
+    [InlineData("{\"coins\": 9, \"stars\": 2, \"level\": 3}")] // died after writing it, before the rename
+    public void ACrashBetweenWritesLosesNothingWrittenBefore(string leftOverTemporary)
+    {
+        var s = Open();
+        s.SetInt("coins", 5);
+        s.SetInt("stars", 2);
+        File.WriteAllText(FilePath + ".tmp", leftOverTemporary);
+
+        var after = Open();
+        Assert.Equal((5, 2), (after.GetInt("coins"), after.GetInt("stars")));
+        Assert.Empty(Errors);
+
+        after.SetInt("level", 1);
+        var later = Open();
+        Assert.Equal((5, 2, 1), (later.GetInt("coins"), later.GetInt("stars"), later.GetInt("level")));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void AFailedWriteIsReportedAndTheSameValueWrittenAgainStillReachesTheDisk()
+    {
+        var s = Open();
+        s.SetInt("coins", 1);
+        Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file cannot be created
+        s.SetInt("coins", 2);
+        var error = Assert.Single(Errors);
+        Assert.Contains(FilePath, error, StringComparison.Ordinal);
+        Assert.Equal(2, s.GetInt("coins"));
+
+        Directory.Delete(FilePath + ".tmp");
+        s.SetInt("coins", 2);
+        Assert.Equal(2, Open().GetInt("coins"));
+        Assert.Single(Errors);
+    }
+
+    public static TheoryData<byte[]> CorruptFiles => new()
+    {
+        new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80, 0x7B },
+        Encoding.UTF8.GetBytes("{\n  \"coins\": 5,\n  \"sta"),
+        Encoding.UTF8.GetBytes(string.Empty),
+        Encoding.UTF8.GetBytes("[1, 2, 3]"),
+        Encoding.UTF8.GetBytes("{\"coins\": \"five\"}"),
+        Encoding.UTF8.GetBytes("{\"coins\": 5.5}"),
+        Encoding.UTF8.GetBytes("{\"coins\": 99999999999}"),
+        Encoding.UTF8.GetBytes("null"),
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void ACorruptFileIsReportedOnceMovedAsideWholeAndTheStoreStartsFromDefaults(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var s = Open();
+        var error = Assert.Single(Errors);
+        Assert.Contains(FilePath, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        var aside = Assert.Single(AsideFiles);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal((0, 4, false), (s.GetInt("coins"), s.GetInt("coins", 4), s.HasKey("coins")));
+
+        s.SetInt("coins", 3);
+        var again = Open();
+        Assert.Equal(3, again.GetInt("coins"));
+        Assert.Single(Errors);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void ASecondCorruptFileDoesNotOverwriteTheFirstOnesSavedCopy()
+    {
+        File.WriteAllText(FilePath, "first garbage");
+        Open();
+        File.WriteAllText(FilePath, "second garbage");
+        Open().SetInt("coins", 1);
+
+        Assert.Equal(2, Errors.Count);
+        Assert.Equal(new[] { "first garbage", "second garbage" }, AsideFiles.Select(File.ReadAllText).Order());
+        Assert.Equal(1, Open().GetInt("coins"));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game.Tests;
+
+/// <summary>The real game on its shipped scenes and assets, headless.</summary>
+internal sealed class ShippedGame
+{
+    public ShippedGame()
+    {
+        Host = new GameHost();
+        Assets = GameSetup.FindAssets() ?? throw new InvalidOperationException("assets folder not found");
+        GameSetup.Configure(World, Assets);
+        World.Services.Set<IStoredSettings>(Settings);
+        World.Services.Set<IAppPlatform>(Platform);
+    }
+
+    public GameHost Host { get; }
+
+    public World World => Host.World;
+
+    public string Assets { get; }
+
+    public MemoryStoredSettings Settings { get; } = new();
+
+    public RecordingAppPlatform Platform { get; } = new();
+
+    public string ActiveScene => World.SceneManagerState.ActiveScene.Name;
+
+    public void Launch()
+    {
+        Host.LoadScene(GameSetup.FirstScene(World));
+        Host.Step();
+    }
+
+    public bool WaitFor(string scene, float seconds = 12f) =>
+        Host.RunUntil(() => ActiveScene == scene, (int)(seconds * 60));
+
+    public Vector2 WorldPos(string objectName) =>
+        GameObject.Find(objectName) is { } go
+            ? new Vector2(go.transform.position.X, go.transform.position.Y)
+            : throw new InvalidOperationException($"no object '{objectName}' in {ActiveScene}");
+
+    /// <summary>Taps an object like a finger: press, hold a few frames, lift, then let the button finish.</summary>
+    public void Tap(string objectName)
+    {
+        Host.Pointer.Press(WorldPos(objectName));
+        Host.RunFrames(5);
+        Host.Pointer.Release();
+        Host.RunFrames(25);
+    }
+
+    public IEnumerable<string> Errors => World.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+}
