@@ -49,16 +49,16 @@ root.SetAction(parse =>
         return DesktopApp.ExitNoDisplay;
     }
 
-    var assets = GameSetup.FindAssets();
+    var assets = Launch.FindAssets();
     if (assets is null)
     {
         Console.Error.WriteLine("The game's assets folder was not found next to the program or above the working folder.");
         return 2;
     }
 
-    var data = Path.GetFullPath(parse.GetValue(dataDir) ?? GameSetup.DefaultDataDir());
-    var host = GameSetup.CreateHost(assets, data, parse.GetValue(seed));
-    var start = GameSetup.StartScene(host, parse.GetValue(scene), out var error);
+    var data = Path.GetFullPath(parse.GetValue(dataDir) ?? Launch.DefaultDataDir());
+    var host = Launch.CreateHost(assets, data, parse.GetValue(seed));
+    var start = Launch.StartScene(host, parse.GetValue(scene), out var error);
     if (start is null)
     {
         Console.Error.WriteLine(error);

@@ -775,7 +775,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         var col = Premultiply(img.color);
-        if (img.type != ImageType.Filled || img.fillAmount >= 1f)
+        if (img.imageType != ImageType.Filled || img.fillAmount >= 1f)
         {
             QuadRect(si, x, y, w, h, col);
             return;
