@@ -79,7 +79,28 @@ public sealed class AssetStore
     /// <summary>Errors found while reading assets; the caller logs them.</summary>
     public event Action<string>? Problem;
 
-    public IEnumerable<Sprite> LoadedSprites => sprites.Values;
+    public IEnumerable<Sprite> LoadedSprites
+    {
+        get
+        {
+            lock (sprites)
+            {
+                return sprites.Values.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The clips asked for so far (the desktop loads them before a scene starts).</summary>
+    public IEnumerable<AudioClip> LoadedClips
+    {
+        get
+        {
+            lock (clips)
+            {
+                return clips.Values.ToArray();
+            }
+        }
+    }
 
     /// <summary>Finds the sprite "area/name" (sprites/area/name.svg); a missing file gives a placeholder.</summary>
     public Sprite GetSprite(string name)

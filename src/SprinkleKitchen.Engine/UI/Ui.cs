@@ -134,6 +134,8 @@ public enum FillMethod
 /// <summary>A sprite in the UI; a filled image shows only <see cref="fillAmount"/> of it.</summary>
 public class Image : Graphic
 {
+    // Scene data sets it as "fill".
+    [SerializeField]
     private float fill = 1f;
 
     public Sprite? sprite;
@@ -240,6 +242,8 @@ public class Button : Behaviour
 /// <summary>A slider with a value between <see cref="minValue"/> and <see cref="maxValue"/>.</summary>
 public class Slider : Behaviour
 {
+    // Scene data sets it as "valueField".
+    [SerializeField]
     private float valueField;
 
     public float minValue;

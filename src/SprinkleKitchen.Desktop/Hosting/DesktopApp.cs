@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Diagnostics;
+using Raylib_cs;
+using SprinkleKitchen.Desktop.Audio;
+using SprinkleKitchen.Desktop.Rendering;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Desktop.Hosting;
+
+/// <summary>How the window runs.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Sprinkle Kitchen";
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Stop after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Save a picture of the window here, after the last frame or at <see cref="ScreenshotFrame"/>.</summary>
+    public string? Screenshot { get; init; }
+
+    public long? ScreenshotFrame { get; init; }
+
+    public bool Mute { get; init; }
+
+    /// <summary>Frames per second to aim for; 0 = as fast as possible.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public string? FontPath { get; init; }
+
+    /// <summary>Print the time to the first shown frame and the peak memory (for the start-up benchmark).</summary>
+    public bool ReportTimings { get; init; }
+}
+
+/// <summary>Runs a world in a real window: renderer, audio, input, links, the frame loop.</summary>
+public static class DesktopApp
+{
+    public const int ExitNoDisplay = 3;
+    public const int ExitWindowFailed = 4;
+
+    /// <summary>Why no window can be opened here, or null when a display is there.</summary>
+    public static string? MissingDisplay(IDictionary environment)
+    {
+        static bool Set(object? v) => v is string s && s.Length > 0;
+        if (Set(environment["DISPLAY"]) || Set(environment["WAYLAND_DISPLAY"]))
+        {
+            return null;
+        }
+
+        return "No display found (DISPLAY and WAYLAND_DISPLAY are not set), so no window can be opened.\n"
+            + "Run without a window:      dotnet run --project src/SprinkleKitchen -- --headless --seconds 5\n"
+            + "or under a virtual screen: xvfb-run -a dotnet run --project src/SprinkleKitchen";
+    }
+
+    /// <summary>Opens the window, starts the first scene with <paramref name="start"/> and runs until the end.</summary>
+    public static int Run(GameHost host, DesktopOptions options, Action<GameHost> start)
+    {
+        if (MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return ExitNoDisplay;
+        }
+
+        var world = host.World;
+        var log = world.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is the display reachable?). Try --headless, or run under xvfb-run -a.");
+            return ExitWindowFailed;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.TargetFps > 0)
+        {
+            Raylib.SetTargetFPS(options.TargetFps);
+        }
+
+        var renderer = new RaylibRenderer(options.FontPath, log.Error);
+        var audio = new RaylibAudio(options.Mute, log.Info, log.Error);
+        var platform = new DesktopPlatform(log);
+        world.Audio.Backend = audio;
+        world.Services.Set<IAppPlatform>(platform);
+        host.Renderer = renderer;
+
+        world.SceneManagerState.SceneLoaded += _ =>
+        {
+            // The new scene's art is ready before its first frame is drawn.
+            renderer.UpdateViewport(world);
+            renderer.Prepare(world);
+            audio.Preload(world.Assets.LoadedClips);
+        };
+
+        var seenFocus = false;
+        host.BeforeFrame += () =>
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            {
+                audio.Muted = !audio.Muted;
+                log.Info(audio.Muted ? "Sound off" : "Sound on");
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            // Focus changes count once the window has had focus (a bare virtual screen never gives it).
+            var focused = Raylib.IsWindowFocused();
+            seenFocus |= focused;
+            if (seenFocus)
+            {
+                world.SetFocus(focused);
+            }
+
+            renderer.UpdateViewport(world);
+            DesktopInput.Pump(world, renderer.Viewport);
+            audio.Tick();
+        };
+
+        var exit = 0;
+        try
+        {
+            renderer.UpdateViewport(world);
+            start(host);
+            exit = Loop(host, options, renderer, platform);
+            if (options.Screenshot is { } path && options.ScreenshotFrame is null)
+            {
+                // After the last frame: draw that state once more and keep it.
+                renderer.PendingScreenshot = path;
+                renderer.Render(world);
+            }
+
+            world.Shutdown();
+        }
+        finally
+        {
+            host.Renderer = null;
+            world.Audio.Backend = null;
+            audio.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        if (options.ReportTimings)
+        {
+            Console.Out.WriteLine($"peak-working-set-mb: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0}");
+        }
+
+        return exit;
+    }
+
+    private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform)
+    {
+        var world = host.World;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)Math.Clamp(now - last, 0, 0.25);
+            last = now;
+            if (options.Screenshot is { } path && options.ScreenshotFrame == frames + 1)
+            {
+                renderer.PendingScreenshot = path;
+            }
+
+            host.Step(dt);
+            frames++;
+            if (frames == 1 && options.ReportTimings)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.Out.WriteLine($"first-frame-ms: {sinceStart.TotalMilliseconds:0.0}");
+                Console.Out.Flush();
+            }
+
+            if (options.Frames is { } n && frames >= n)
+            {
+                break;
+            }
+
+            if (options.Seconds is { } s && clock.Elapsed.TotalSeconds >= s)
+            {
+                break;
+            }
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,238 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+using SprinkleKitchen.Engine;
+using Image = Raylib_cs.Image;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>A picture on the GPU: its texture and where it sits in it (texture coordinates, 0..1).</summary>
+public readonly record struct SpriteImage(uint TextureId, float U0, float V0, float U1, float V1);
+
+/// <summary>
+/// The scene's sprites as textures. <see cref="Prepare"/> rasterizes everything a scene shows (in
+/// parallel, from a cache when it can) and packs it into atlas pages, so a scene costs a draw call
+/// or two. A sprite nobody asked for in advance is rasterized on a worker thread and shows up a
+/// frame or two later; a frame never waits for the rasterizer.
+/// </summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int MaxPixels = PageSize - (2 * AtlasPacker.Gap) - 8;
+    private const long CacheBudgetBytes = 160L * 1024 * 1024;
+
+    private readonly Action<string> reportError;
+    private readonly Dictionary<Sprite, SpriteImage> entries = new();
+    private readonly List<Texture2D> pages = new();
+    private readonly List<Texture2D> singles = new();
+    private readonly ConcurrentDictionary<(string Key, int W, int H), Raster> cache = new();
+    private readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> lateReady = new();
+    private readonly HashSet<Sprite> latePending = new();
+    private readonly HashSet<string> reported = new();
+    private long cacheBytes;
+
+    public SpriteTextures(Action<string> reportError) => this.reportError = reportError;
+
+    /// <summary>A white block, in the first page, for lines and solid shapes.</summary>
+    public SpriteImage White { get; private set; }
+
+    /// <summary>A round dot, for particles without a sprite.</summary>
+    public SpriteImage Dot { get; private set; }
+
+    /// <summary>Pixels per world unit the late sprites are rasterized at.</summary>
+    public float PixelsPerUnit { get; set; } = 96f;
+
+    public int PageCount => pages.Count;
+
+    public int SpriteCount => entries.Count;
+
+    /// <summary>The pixel size a sprite is rasterized at for a wanted on-screen height.</summary>
+    public static (int W, int H) PixelSize(Sprite s, float pixelHeight)
+    {
+        var aspect = s.Height > 0 ? s.Width / s.Height : 1f;
+        var h = Math.Max(4f, pixelHeight);
+        var w = Math.Max(4f, h * aspect);
+        var shrink = Math.Min(1f, MaxPixels / Math.Max(w, h));
+        // Rounded up to a multiple of 8 so small changes of size reuse the cached raster.
+        int Round(float v) => Math.Min(MaxPixels, (int)MathF.Ceiling(v * shrink / 8f) * 8);
+        return (Round(w), Round(h));
+    }
+
+    /// <summary>Rasterizes and uploads the sprites (with the on-screen height each needs), replacing the atlas.</summary>
+    public void Prepare(IReadOnlyDictionary<Sprite, float> wanted)
+    {
+        var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
+        var rasters = new Raster[list.Length];
+        Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H));
+
+        UnloadTextures();
+        entries.Clear();
+        latePending.Clear();
+
+        var white = SvgRasterizer.White(8);
+        var dot = SvgRasterizer.Dot(64);
+        var all = new List<Raster>(rasters.Length + 2) { white, dot };
+        all.AddRange(rasters);
+        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        for (var p = 0; p < pageCount; p++)
+        {
+            var height = 0;
+            foreach (var s in slots)
+            {
+                if (s.Page == p)
+                {
+                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
+                }
+            }
+
+            height = (height + 3) & ~3;
+            var pixels = new byte[PageSize * height * 4];
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (slots[i].Page == p)
+                {
+                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
+                }
+            }
+
+            pages.Add(Upload(pixels, PageSize, height));
+        }
+
+        SpriteImage Image(int i)
+        {
+            var s = slots[i];
+            var tex = pages[s.Page];
+            // Half a texel in from the edges, so filtering never reaches the gap.
+            return new SpriteImage(
+                tex.Id,
+                (s.X + 0.5f) / tex.Width,
+                (s.Y + 0.5f) / tex.Height,
+                (s.X + s.Width - 0.5f) / tex.Width,
+                (s.Y + s.Height - 0.5f) / tex.Height);
+        }
+
+        White = Image(0) with { U0 = Image(0).U0 + (2f / pages[0].Width), V0 = Image(0).V0 + (2f / pages[0].Height), U1 = Image(0).U1 - (2f / pages[0].Width), V1 = Image(0).V1 - (2f / pages[0].Height) };
+        Dot = Image(1);
+        for (var i = 0; i < list.Length; i++)
+        {
+            entries[list[i].Sprite] = Image(i + 2);
+        }
+    }
+
+    /// <summary>The sprite's picture; false (and a background rasterization) when it was not prepared.</summary>
+    public bool TryGet(Sprite sprite, out SpriteImage image)
+    {
+        if (entries.TryGetValue(sprite, out image))
+        {
+            return true;
+        }
+
+        if (latePending.Add(sprite))
+        {
+            var (w, h) = PixelSize(sprite, sprite.Height * PixelsPerUnit);
+            Task.Run(() => lateReady.Enqueue((sprite, RasterFor(sprite, w, h))));
+        }
+
+        return false;
+    }
+
+    /// <summary>Uploads sprites the workers have finished (call once a frame, before drawing).</summary>
+    public void UploadLate()
+    {
+        while (lateReady.TryDequeue(out var done))
+        {
+            if (!latePending.Contains(done.Sprite))
+            {
+                continue;
+            }
+
+            var tex = Upload(done.Raster.Pixels, done.Raster.Width, done.Raster.Height);
+            singles.Add(tex);
+            entries[done.Sprite] = new SpriteImage(tex.Id, 0, 0, 1, 1);
+        }
+    }
+
+    private Raster RasterFor(Sprite sprite, int w, int h)
+    {
+        if (sprite.IsMissing || sprite.Path is null)
+        {
+            // The asset store has already said what is wrong with the file.
+            return SvgRasterizer.Placeholder(w, h);
+        }
+
+        var key = (sprite.Path, w, h);
+        if (cache.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        Raster raster;
+        try
+        {
+            raster = SvgRasterizer.Rasterize(sprite.Path, w, h);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            lock (reported)
+            {
+                if (reported.Add(sprite.Path))
+                {
+                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {ex.Message}");
+                }
+            }
+
+            return SvgRasterizer.Placeholder(w, h);
+        }
+
+        if (Interlocked.Add(ref cacheBytes, raster.Pixels.Length) > CacheBudgetBytes)
+        {
+            cache.Clear();
+            Interlocked.Exchange(ref cacheBytes, raster.Pixels.Length);
+        }
+
+        cache[key] = raster;
+        return raster;
+    }
+
+    private static void Blit(Raster r, byte[] page, int pageWidth, int x, int y)
+    {
+        var row = r.Width * 4;
+        for (var j = 0; j < r.Height; j++)
+        {
+            Buffer.BlockCopy(r.Pixels, j * row, page, (((y + j) * pageWidth) + x) * 4, row);
+        }
+    }
+
+    internal static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    private void UnloadTextures()
+    {
+        foreach (var t in pages)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        foreach (var t in singles)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        singles.Clear();
+    }
+
+    public void Dispose()
+    {
+        UnloadTextures();
+        entries.Clear();
+    }
+}

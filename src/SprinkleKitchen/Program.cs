@@ -1,0 +1,101 @@
+using System.CommandLine;
+using SprinkleKitchen;
+using SprinkleKitchen.Desktop.Hosting;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)" };
+var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
+var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a fixed clock" };
+var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "PATH" };
+var screenshotFrame = new Option<long?>("--screenshot-frame") { Description = "Take the screenshot at frame N instead", HelpName = "N" };
+var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", HelpName = "N" };
+var mute = new Option<bool>("--mute") { Description = "Start with all sound off (the M key toggles it)" };
+var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
+
+var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
+{
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, reportTimings,
+};
+
+root.SetAction(parse =>
+{
+    var n = parse.GetValue(frames);
+    var s = parse.GetValue(seconds);
+    if (n is <= 0 || s is <= 0)
+    {
+        Console.Error.WriteLine("--frames and --seconds need a positive number");
+        return 2;
+    }
+
+    var shotFrame = parse.GetValue(screenshotFrame);
+    var shot = parse.GetValue(screenshot);
+    if (shotFrame is not null && shot is null)
+    {
+        Console.Error.WriteLine("--screenshot-frame needs --screenshot PATH");
+        return 2;
+    }
+
+    var isHeadless = parse.GetValue(headless);
+    if (isHeadless && shot is not null)
+    {
+        Console.Error.WriteLine("--screenshot needs a window; leave out --headless (under xvfb-run -a when there is no display)");
+        return 2;
+    }
+
+    if (!isHeadless && DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
+    {
+        Console.Error.WriteLine(why);
+        return DesktopApp.ExitNoDisplay;
+    }
+
+    var assets = Launch.FindAssets();
+    if (assets is null)
+    {
+        Console.Error.WriteLine("The game's assets folder was not found next to the program or above the working folder.");
+        return 2;
+    }
+
+    var data = Path.GetFullPath(parse.GetValue(dataDir) ?? Launch.DefaultDataDir());
+    var host = Launch.CreateHost(assets, data, parse.GetValue(seed));
+    var start = Launch.StartScene(host, parse.GetValue(scene), out var error);
+    if (start is null)
+    {
+        Console.Error.WriteLine(error);
+        return 2;
+    }
+
+    if (isHeadless)
+    {
+        host.LoadScene(start);
+        if (n is { } count)
+        {
+            host.RunFrames(count);
+        }
+        else if (s is { } secs)
+        {
+            host.RunSeconds((float)secs);
+        }
+        else
+        {
+            host.RunUntil(() => host.World.QuitRequested, int.MaxValue);
+        }
+
+        host.World.Shutdown();
+        return 0;
+    }
+
+    var options = new DesktopOptions
+    {
+        Frames = n,
+        Seconds = s,
+        Screenshot = shot,
+        ScreenshotFrame = shotFrame,
+        Mute = parse.GetValue(mute),
+        FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
+        ReportTimings = parse.GetValue(reportTimings),
+    };
+    return DesktopApp.Run(host, options, h => h.LoadScene(start));
+});
+
+return root.Parse(args).Invoke();

@@ -1,0 +1,179 @@
+using System.Numerics;
+using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Desktop.Rendering;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Desktop.Tests;
+
+public class SvgRasterizerTests
+{
+    private static string Sprite(string name) => Path.Combine(GameProcess.Assets, "sprites", name + ".svg");
+
+    [Fact]
+    public void Solid_shapes_keep_their_colour_and_soft_edges_are_premultiplied_not_darkened()
+    {
+        var square = SvgRasterizer.Rasterize(Sprite("showcase/red_square"), 40, 40);
+        Assert.Equal((255, 0, 0, 255), Bytes(square.At(20, 20)));
+
+        // Every pixel of a pure blue disc, edges included, is blue at its own coverage: B == A.
+        var disc = SvgRasterizer.Rasterize(Sprite("showcase/blue_circle"), 64, 64);
+        var edgePixels = 0;
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                var (r, g, b, a) = disc.At(x, y);
+                Assert.True(r == 0 && g == 0 && Math.Abs(b - a) <= 1, $"pixel ({x},{y}) = {r},{g},{b},{a}");
+                edgePixels += a is > 0 and < 255 ? 1 : 0;
+            }
+        }
+
+        Assert.True(edgePixels > 50, "the disc's edge is anti-aliased");
+
+        // A white glow fading out: white at the centre, nothing at the corner, never darker than its alpha.
+        var glow = SvgRasterizer.Rasterize(Sprite("showcase/glow"), 64, 64);
+        Assert.True(glow.At(32, 32).A > 230);
+        Assert.Equal(0, glow.At(0, 0).A);
+        for (var x = 32; x < 64; x++)
+        {
+            var (r, _, _, a) = glow.At(x, 32);
+            Assert.True(Math.Abs(r - a) <= 1, $"glow at x={x}: r={r} a={a}");
+        }
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"")]
+    [InlineData("this is not a picture")]
+    public void A_broken_file_is_refused_with_a_reason(string content)
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, content);
+            var ex = Assert.ThrowsAny<Exception>(() => SvgRasterizer.Rasterize(path, 16, 16));
+            Assert.IsType<InvalidDataException>(ex);
+            Assert.False(string.IsNullOrWhiteSpace(ex.Message));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void The_placeholder_is_a_loud_opaque_checker()
+    {
+        var p = SvgRasterizer.Placeholder(32, 32, cell: 8);
+        Assert.Equal((255, 0, 255, 255), Bytes(p.At(0, 0)));
+        Assert.Equal((255, 255, 255, 255), Bytes(p.At(8, 0)));
+        Assert.Equal((255, 0, 255, 255), Bytes(p.At(8, 8)));
+    }
+
+    private static (int, int, int, int) Bytes((byte R, byte G, byte B, byte A) c) => (c.R, c.G, c.B, c.A);
+}
+
+public class AtlasPackerTests
+{
+    public static TheoryData<int[]> SizeSets => new()
+    {
+        new[] { 100, 100, 100, 100 },
+        new[] { 540, 960, 96, 96, 96, 96, 200, 100, 8, 8, 64, 64 },
+        // More than a page: spills onto further pages.
+        Enumerable.Repeat(700, 40).ToArray(),
+        new[] { 1, 1, 2000, 30, 5, 2000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SizeSets))]
+    public void Pictures_never_overlap_and_stay_inside_their_page(int[] flat)
+    {
+        const int page = 2048;
+        var sizes = Enumerable.Range(0, flat.Length / 2).Select(i => (flat[2 * i], flat[(2 * i) + 1])).ToArray();
+        var (slots, pages) = AtlasPacker.Pack(sizes, page);
+        Assert.Equal(sizes.Length, slots.Length);
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var s = slots[i];
+            Assert.Equal(sizes[i], (s.Width, s.Height));
+            Assert.InRange(s.Page, 0, pages - 1);
+            Assert.True(s.X >= AtlasPacker.Gap && s.Y >= AtlasPacker.Gap && s.X + s.Width + AtlasPacker.Gap <= page && s.Y + s.Height + AtlasPacker.Gap <= page, $"slot {i} {s} leaves its page");
+            for (var j = i + 1; j < slots.Length; j++)
+            {
+                var o = slots[j];
+                var apart = o.Page != s.Page
+                    || s.X + s.Width + AtlasPacker.Gap <= o.X || o.X + o.Width + AtlasPacker.Gap <= s.X
+                    || s.Y + s.Height + AtlasPacker.Gap <= o.Y || o.Y + o.Height + AtlasPacker.Gap <= s.Y;
+                Assert.True(apart, $"slots {i} {s} and {j} {o} touch");
+            }
+        }
+
+        var area = sizes.Sum(z => (long)(z.Item1 + AtlasPacker.Gap) * (z.Item2 + AtlasPacker.Gap));
+        Assert.True(pages <= (2 * area / ((long)page * page)) + 1, $"{pages} pages for {area} pixels");
+    }
+}
+
+public class ViewportTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1080, 960, 270, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    public void The_game_keeps_its_portrait_shape_centred_in_any_window(int ww, int wh, int x, int y, int w, int h) =>
+        Assert.Equal(new Viewport(x, y, w, h), Viewport.Letterbox(ww, wh, Viewport.DesignAspect));
+
+    [Theory]
+    [InlineData(270, 0, 0, 960)]
+    [InlineData(270, 960, 0, 0)]
+    [InlineData(810, 960, 540, 0)]
+    [InlineData(540, 480, 270, 480)]
+    public void Window_points_map_to_screen_pixels_from_the_viewport_bottom_left(float wx, float wy, float sx, float sy)
+    {
+        var v = Viewport.Letterbox(1080, 960, Viewport.DesignAspect);
+        Assert.Equal(new Vector2(sx, sy), v.WindowToScreen(new Vector2(wx, wy)));
+    }
+}
+
+public class DesktopPlatformTests
+{
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org/a?b=c&d=e", true)]
+    [InlineData("market://details?id=kitchen", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("not a link", false)]
+    [InlineData("https://example.org/\nrm -rf /", false)]
+    public void Only_web_and_store_links_are_opened(string url, bool opened)
+    {
+        var world = new World();
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var platform = new DesktopPlatform(world.Log, (_, psi) =>
+        {
+            started.Add(psi);
+            return true;
+        });
+        platform.OpenUrl(url);
+        Assert.Equal(opened ? 1 : 0, started.Count);
+        if (opened)
+        {
+            var psi = started[0];
+            Assert.False(psi.UseShellExecute);
+            Assert.Equal("xdg-open", psi.FileName);
+            Assert.Equal(new[] { url }, psi.ArgumentList);
+        }
+        else
+        {
+            Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Not opening", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void A_missing_opener_is_a_warning_not_a_crash()
+    {
+        var world = new World();
+        new DesktopPlatform(world.Log, (_, _) => false).OpenUrl("https://example.org");
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("xdg-open", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+
+namespace SprinkleKitchen.Desktop.Tests;
+
+/// <summary>Finds the built game and the repository, and runs the game as a child process.</summary>
+public static class GameProcess
+{
+    private static readonly Lazy<string?> XvfbRun = new(FindOrInstallXvfbRun);
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "SprinkleKitchen.sln")))
+                {
+                    return d.FullName;
+                }
+            }
+
+            throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static string Assets => Path.Combine(RepoRoot, "assets");
+
+    /// <summary>The game's build output of the same configuration as these tests.</summary>
+    public static string Executable
+    {
+        get
+        {
+            var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var configuration = tfmDir.Parent!.Name;
+            return Path.Combine(RepoRoot, "src", "SprinkleKitchen", "bin", configuration, tfmDir.Name, "SprinkleKitchen");
+        }
+    }
+
+    /// <summary>Why the windowed tests cannot run here, or null.</summary>
+    public static string? XvfbMissingReason => XvfbRun.Value is null
+        ? "xvfb-run is not installed and could not be installed (apt-get install xvfb xauth)"
+        : null;
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    public static Result Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 180)
+    {
+        var psi = new ProcessStartInfo(underXvfb ? XvfbRun.Value! : Executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (underXvfb)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add(Executable);
+        }
+
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        environment?.Invoke(psi.Environment);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not stop within {timeoutSeconds} s");
+        }
+
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string? Which(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
+        {
+            var f = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(f))
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? FindOrInstallXvfbRun()
+    {
+        if (Which("xvfb-run") is { } found)
+        {
+            return found;
+        }
+
+        // A fresh machine: try to bring the virtual screen in (works as root with apt).
+        if (Which("apt-get") is { } apt)
+        {
+            try
+            {
+                var psi = new ProcessStartInfo(apt) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in new[] { "install", "-y", "-q", "--no-install-recommends", "xvfb", "xauth" })
+                {
+                    psi.ArgumentList.Add(a);
+                }
+
+                psi.Environment["DEBIAN_FRONTEND"] = "noninteractive";
+                using var p = Process.Start(psi)!;
+                _ = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
+                p.WaitForExit(300_000);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+        }
+
+        return Which("xvfb-run");
+    }
+}
+
+/// <summary>A test that needs a virtual screen; skipped (with the reason) only where xvfb-run cannot be had.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (GameProcess.XvfbMissingReason is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
+
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (GameProcess.XvfbMissingReason is { } why)
+        {
+            Skip = why;
+        }
+    }
+}

@@ -1,0 +1,153 @@
+using SkiaSharp;
+
+namespace SprinkleKitchen.Desktop.Tests;
+
+/// <summary>Runs the built game once under a virtual screen on the showcase and keeps its screenshot.</summary>
+public sealed class ShowcaseRun : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("sk-showcase-").FullName;
+
+    public ShowcaseRun()
+    {
+        if (GameProcess.XvfbMissingReason is not null)
+        {
+            return;
+        }
+
+        var shot = Path.Combine(dir, "shot.png");
+        Result = GameProcess.Run(
+            new[] { "--scene", "Showcase", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--mute", "--seed", "7" },
+            underXvfb: true);
+        if (File.Exists(shot))
+        {
+            Picture = SKBitmap.Decode(shot);
+        }
+    }
+
+    public GameProcess.Result? Result { get; }
+
+    public SKBitmap? Picture { get; }
+
+    public void Dispose()
+    {
+        Picture?.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+}
+
+public class WindowedGameTests : IClassFixture<ShowcaseRun>
+{
+    private readonly ShowcaseRun run;
+
+    public WindowedGameTests(ShowcaseRun run) => this.run = run;
+
+    private SKBitmap Picture
+    {
+        get
+        {
+            Assert.True(run.Result is { ExitCode: 0 }, $"the game failed: exit {run.Result?.ExitCode}\n{run.Result?.StdErr}");
+            return run.Picture ?? throw new Xunit.Sdk.XunitException("no screenshot was written\n" + run.Result?.StdErr);
+        }
+    }
+
+    /// <summary>A world point of the showcase (camera half-height 5, 540 × 960 window) as a pixel.</summary>
+    private static (int X, int Y) Pixel(float x, float y) => ((int)MathF.Round(270 + (x * 96)), (int)MathF.Round(480 - (y * 96)));
+
+    [XvfbFact]
+    public void The_game_exits_cleanly_with_a_window_sized_screenshot()
+    {
+        var p = Picture;
+        Assert.Equal((540, 960), (p.Width, p.Height));
+        Assert.DoesNotContain("error:", run.Result!.StdErr, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, float, float, string> Samples => new()
+    {
+        { "red square", -1.7f, 3.4f, "red" },
+        { "blue circle", 0f, 3.4f, "blue" },
+        { "green triangle", 1.7f, 3.25f, "green" },
+        { "circle drawn over the square (higher order)", -0.15f, 2.1f, "blue" },
+        { "circle drawn over the triangle (the triangle's order is lower)", 0.3f, 1.85f, "blue" },
+        { "square outside its bite", -1.6f, 0.3f, "red" },
+        { "inside the bite the square is gone", -0.85f, 1.05f, "background" },
+        { "circle seen through its reveal mask", 1.1f, 0.5f, "blue" },
+        { "circle outside its reveal mask is hidden", 1.9f, 0.5f, "background" },
+    };
+
+    [XvfbTheory]
+    [MemberData(nameof(Samples))]
+    public void Shapes_are_where_the_scene_puts_them(string what, float x, float y, string expected)
+    {
+        var (px, py) = Pixel(x, y);
+        var c = Picture.GetPixel(px, py);
+        var ok = expected switch
+        {
+            "red" => c.Red > 220 && c.Green < 40 && c.Blue < 40,
+            "blue" => c.Blue > 220 && c.Red < 40 && c.Green < 40,
+            "green" => c.Green > 220 && c.Red < 40 && c.Blue < 40,
+            "background" => c.Red > 220 && c.Green > 200 && c.Blue > 170,
+            _ => false,
+        };
+        Assert.True(ok, $"{what}: pixel ({px},{py}) is {c}, expected {expected}");
+    }
+
+    [XvfbFact]
+    public void Text_is_drawn_in_the_text_colour()
+    {
+        // The world text line ("Crème brûlée: 100 % yummy!") sits at y = -0.6; the title in the top band.
+        static bool IsText(SKColor c) => c.Red < 150 && c.Green < 110 && c.Blue < 100 && c.Red > c.Blue;
+        int Count(int y0, int y1)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = 0; x < Picture.Width; x++)
+                {
+                    n += IsText(Picture.GetPixel(x, y)) ? 1 : 0;
+                }
+            }
+
+            return n;
+        }
+
+        var (_, line) = Pixel(0, -0.6f);
+        Assert.InRange(Count(line - 22, line + 22), 800, 20000);
+        Assert.InRange(Count(20, 80), 800, 20000);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_how_to_run_and_exits_with_an_error()
+    {
+        var r = GameProcess.Run(
+            new[] { "--scene", "Showcase", "--frames", "5" },
+            underXvfb: false,
+            env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+            });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("No display found", r.StdErr, StringComparison.Ordinal);
+        Assert.Contains("--headless", r.StdErr, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", r.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_runs_need_no_display()
+    {
+        var data = Directory.CreateTempSubdirectory("sk-headless-").FullName;
+        try
+        {
+            var r = GameProcess.Run(
+                new[] { "--headless", "--scene", "Showcase", "--frames", "30", "--data-dir", data },
+                underXvfb: false,
+                env => env.Remove("DISPLAY"));
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.DoesNotContain("error:", r.StdErr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
