@@ -165,7 +165,7 @@ def selection():
     names = ["Strawberry", "Chocolate", "Rainbow"]
     for k in range(3):
         x = 10 * k
-        cakes.append(sprite(f"Glow {k}", "selection/pedestal_glow", [x, -1.55, 0.5], 1, scale=1.0))
+        cakes.append(sprite(f"Glow {k}", "selection/pedestal_glow", [x, -0.95, 0.5], 1, scale=1.0))
         cakes.append(button(f"Cake {k}", f"selection/cake_{k}", [x, 0.35, 0], "Selector", "Selection", item=k + 1, order=5,
                             scale=1.0, sound="fx/pop"))
         cakes.append(label(f"Cake {k} Name", names[k] + " cake", [x, -2.45, 0], 40, TEXT, 8))
@@ -244,7 +244,7 @@ def loading():
         background("loading/bg_loading"),
         sprite("Cupcake", "loading/cupcake_small", [0, 1.7, 0], 4, scale=1.2, extra=[{"type": "Bob", "amplitude": 0.12, "period": 1.4}]),
         sprite("Whisk", "loading/whisk", [0, -0.6, 0], 5, scale=0.9, extra=[{"type": "Spin", "degreesPerSecond": -200}]),
-        label("Loading", "Getting ready...", [0, -2.2, 0], 40, TEXT, 10),
+        label("Loading", "Getting ready...", [0, -2.05, 0], 40, TEXT, 10),
         {"name": "Canvas", "components": [{"type": "Canvas", "referenceResolution": [1080, 1620], "matchWidthOrHeight": 0.5}], "children": [
             {"name": "BarFrame", "components": [
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "sizeDelta": [840, 120]},
@@ -253,7 +253,7 @@ def loading():
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "sizeDelta": [800, 88]},
                 {"type": "Image", "sprite": "common/bar_fill", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]},
             {"name": "Percent", "components": [
-                {"type": "RectTransform", "anchor": [0.5, 0.2], "anchoredPosition": [0, 110], "sizeDelta": [400, 90]},
+                {"type": "RectTransform", "anchor": [0.5, 0.2], "anchoredPosition": [0, -115], "sizeDelta": [400, 90]},
                 {"type": "Text", "text": "0%", "fontSize": 64, "color": TEXT, "raycastTarget": False}]},
         ]},
         {"name": "Loader", "components": [{"type": "LoadingScene", "LoadingBar": {"ref": "Canvas/BarFill"},
