@@ -5,6 +5,7 @@ using SprinkleKitchen.Bench;
 var benchmarks = new IBenchmark[]
 {
     new RuntimeBenchmark(),
+    new ScenesBenchmark(),
 };
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")
