@@ -175,6 +175,9 @@ def selection():
         label("Title", "Pick your cake!", [0, 4.05, 0], 52, "#FF6F91", 20, "#FFFFFF"),
         {"name": "Strip", "position": [0, 0, 0], "children": cakes},
         sprite("Hint", "common/hint_hand", [0.9, -0.6, -0.5], 30, scale=0.85, extra=[{"type": "Bob", "amplitude": 0.2, "period": 1.2}]),
+        {"name": "PageDots", "position": [0, -2.95, 0], "components": [
+            {"type": "PageDots", "selection": {"ref": "Selector"}, "dotOff": "selection/page_dot", "dotOn": "selection/page_dot_on"}],
+         "children": [sprite(f"Dot {k}", "selection/page_dot", [(k - 1) * 0.55, 0, 0], 15) for k in range(3)]},
         {"name": "Selector", "components": [{"type": "SelectionScript", "Parent": {"ref": "Strip"}, "XValue": 0,
                                              "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]}]},
         button("Forward", "common/forward_arrow", [1.75, -3.55, 0], "Selector", "Btns", item=1, order=20, sound="fx/swoosh",
