@@ -250,6 +250,84 @@ public class MixingItemsTests
         Assert.Equal(10f, item.transform.position.X);
     }
 
+    [Fact]
+    public void HoldingAnItemHidesItsShadowAndLidAndShowsItsHeldLookUntilItGoesHome()
+    {
+        var looks = Frames(2);
+        var (g, item) = Scene(objItemTypes.Liquied, (m, _) =>
+        {
+            m.isObjectHaveShadow = true;
+            m.Shadow = new GameObject("Shadow");
+            m.isChangeObjectImage = true;
+            m.ChangeImage = looks;
+            m.isObjectItemOffonDown = true;
+            m.DownObjectOff = new GameObject("Lid");
+            m.isOnDownSoundPlay = true;
+            m.mouseDownItemSound = new AudioClip("lift", null, 0.2f);
+        });
+        var pressed = 0;
+        item.onEvent1.Raised += () => pressed++;
+        var shadow = item.Shadow!.transform;
+        var look = item.GetComponent<SpriteRenderer>()!;
+
+        item.OnMouseDown();
+        g.Host.RunSeconds(0.25f);
+        Assert.Equal(1, pressed);
+        Assert.Equal(Vector3.Zero, shadow.localScale);
+        Assert.Same(looks[1], look.sprite);
+        Assert.False(item.DownObjectOff!.activeSelf);
+        Assert.Equal(1, g.Played("Jug"));
+
+        DropAt(item, 2, 2);
+        Assert.Same(looks[0], look.sprite);
+        Assert.True(item.DownObjectOff.activeSelf);
+        g.Host.RunSeconds(0.35f);
+        Assert.Equal(Vector3.Zero, shadow.localScale);
+        g.Host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.One, shadow.localScale);
+    }
+
+    [Fact]
+    public void TippingEmptiesTheBowlIntoTheLayerAndRaisesItsTwoEventsAtTheStartAndTheEnd()
+    {
+        var (g, item) = Scene(objItemTypes.PowderBowl, (m, _) =>
+        {
+            m.selectMoveScale = ItemMoveOrScale.itemScale;
+            m.isItemLayerUp = true;
+            m.selectMoveScaledown = ItemMoveOrScale.itemScale;
+            m.isItemLayerDown = true;
+            m.PowderItemLayerDown = new GameObject("Heap");
+            m.itemRotateValue = new Vector3(0, 0, 70);
+        });
+        var events = new List<string>();
+        item.onEvent3.Raised += () => events.Add($"3 at {g.World.Time.ScaledTimeD:0.0}");
+        item.onEvent4.Raised += () => events.Add($"4 at {g.World.Time.ScaledTimeD:0.0}, completed {item.IsCompleted}");
+        var start = g.World.Time.ScaledTimeD;
+        DropAt(item, 0, 0);
+
+        g.Host.RunSeconds(1.05f);
+        Assert.Equal(70f, item.transform.eulerAngles.Z, 0);
+        g.Host.RunSeconds(2.1f);
+        Assert.Equal(Vector3.Zero, item.PowderItemLayerDown!.transform.localScale);
+        g.Host.RunSeconds(2.5f);
+        Assert.Equal(0f, item.transform.eulerAngles.Z % 360f, 0);
+        Assert.Equal(new[] { $"3 at {start + 1:0.0}", $"4 at {start + 4.2:0.0}, completed True" }, events);
+    }
+
+    [Theory]
+    [InlineData("MouseDown", "Mouse Down")]
+    [InlineData("MouseUp", "Mouse Up")]
+    [InlineData("Complete", "Complete")]
+    public void AnEventListenerWithoutATargetRunsOneOfTheEventsOwnLogLines(string method, string line)
+    {
+        var g = new GameWorld(("Empty", _ => { }));
+        g.Start("Empty");
+        var e = new CustomEvent();
+        e.listeners.Add(new UiCall { method = method });
+        e.Invoke();
+        Assert.Equal(new[] { line }, g.LogLines(LogLevel.Info));
+    }
+
     private static void Tap(GameWorld g, Vector3 at)
     {
         g.Host.Pointer.Press(new Vector2(at.X, at.Y));
