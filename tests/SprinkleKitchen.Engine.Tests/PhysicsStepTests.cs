@@ -87,6 +87,27 @@ public class PhysicsStepTests
         Assert.Equal(0, zone.steps + zone.enter + zone.stay);
     }
 
+    [Theory]
+    [InlineData(0.55f, 0.55f, 1)] // off the turned square's edge but inside its enclosing box: counts
+    [InlineData(1.3f, 0f, 0)]
+    public void TwoDOverlapUsesTheWorldBoxesOfTurnedRectangles(float x, float y, int enters)
+    {
+        TriggerLog? zone = null;
+        var tw = new TestWorld(_ =>
+        {
+            var z = new GameObject("Zone");
+            z.transform.eulerAngles = new Vector3(0, 0, 45);
+            z.AddComponent<BoxCollider2D>().isTrigger = true;
+            zone = z.AddComponent<TriggerLog>();
+            var i = new GameObject("Item");
+            i.transform.position = new Vector3(x, y, 0);
+            i.AddComponent<BoxCollider2D>().size = new Vector2(0.1f, 0.1f);
+            i.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        });
+        tw.Host.RunSeconds(0.1f);
+        Assert.Equal(enters, zone!.enter);
+    }
+
     [Fact]
     public void TriggersNeedABodyOnOneSide()
     {

@@ -165,7 +165,7 @@ def selection():
     names = ["Strawberry", "Chocolate", "Rainbow"]
     for k in range(3):
         x = 10 * k
-        cakes.append(sprite(f"Glow {k}", "selection/pedestal_glow", [x, -1.55, 0.5], 1, scale=1.0))
+        cakes.append(sprite(f"Glow {k}", "selection/pedestal_glow", [x, -0.95, 0.5], 1, scale=1.0))
         cakes.append(button(f"Cake {k}", f"selection/cake_{k}", [x, 0.35, 0], "Selector", "Selection", item=k + 1, order=5,
                             scale=1.0, sound="fx/pop"))
         cakes.append(label(f"Cake {k} Name", names[k] + " cake", [x, -2.45, 0], 40, TEXT, 8))
@@ -175,6 +175,9 @@ def selection():
         label("Title", "Pick your cake!", [0, 4.05, 0], 52, "#FF6F91", 20, "#FFFFFF"),
         {"name": "Strip", "position": [0, 0, 0], "children": cakes},
         sprite("Hint", "common/hint_hand", [0.9, -0.6, -0.5], 30, scale=0.85, extra=[{"type": "Bob", "amplitude": 0.2, "period": 1.2}]),
+        {"name": "PageDots", "position": [0, -2.95, 0], "components": [
+            {"type": "PageDots", "selection": {"ref": "Selector"}, "dotOff": "selection/page_dot", "dotOn": "selection/page_dot_on"}],
+         "children": [sprite(f"Dot {k}", "selection/page_dot", [(k - 1) * 0.55, 0, 0], 15) for k in range(3)]},
         {"name": "Selector", "components": [{"type": "SelectionScript", "Parent": {"ref": "Strip"}, "XValue": 0,
                                              "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]}]},
         button("Forward", "common/forward_arrow", [1.75, -3.55, 0], "Selector", "Btns", item=1, order=20, sound="fx/swoosh",
@@ -244,7 +247,7 @@ def loading():
         background("loading/bg_loading"),
         sprite("Cupcake", "loading/cupcake_small", [0, 1.7, 0], 4, scale=1.2, extra=[{"type": "Bob", "amplitude": 0.12, "period": 1.4}]),
         sprite("Whisk", "loading/whisk", [0, -0.6, 0], 5, scale=0.9, extra=[{"type": "Spin", "degreesPerSecond": -200}]),
-        label("Loading", "Getting ready...", [0, -2.2, 0], 40, TEXT, 10),
+        label("Loading", "Getting ready...", [0, -2.05, 0], 40, TEXT, 10),
         {"name": "Canvas", "components": [{"type": "Canvas", "referenceResolution": [1080, 1620], "matchWidthOrHeight": 0.5}], "children": [
             {"name": "BarFrame", "components": [
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "sizeDelta": [840, 120]},
@@ -253,7 +256,7 @@ def loading():
                 {"type": "RectTransform", "anchor": [0.5, 0.2], "sizeDelta": [800, 88]},
                 {"type": "Image", "sprite": "common/bar_fill", "imageType": "Filled", "fillMethod": "Horizontal", "raycastTarget": False}]},
             {"name": "Percent", "components": [
-                {"type": "RectTransform", "anchor": [0.5, 0.2], "anchoredPosition": [0, 110], "sizeDelta": [400, 90]},
+                {"type": "RectTransform", "anchor": [0.5, 0.2], "anchoredPosition": [0, -115], "sizeDelta": [400, 90]},
                 {"type": "Text", "text": "0%", "fontSize": 64, "color": TEXT, "raycastTarget": False}]},
         ]},
         {"name": "Loader", "components": [{"type": "LoadingScene", "LoadingBar": {"ref": "Canvas/BarFill"},

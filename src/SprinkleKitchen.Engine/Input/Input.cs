@@ -99,7 +99,11 @@ public sealed class InputState
         }
 
         held.Clear();
-        held.UnionWith(pendingHeld);
+        foreach (var k in pendingHeld)
+        {
+            held.Add(k);
+        }
+
         touches.Clear();
         if (MouseHeld || MouseUp)
         {

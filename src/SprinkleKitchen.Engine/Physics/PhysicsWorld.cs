@@ -180,59 +180,115 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Per-step snapshot of each collider: live or not, its world box, whether a body carries it.
+    // Filled once per step so the pair loop does no transform walks of its own.
+    private ColliderState[] states = new ColliderState[16];
+
+    private struct ColliderState
+    {
+        public Component Collider;
+        public bool Live;
+        public bool Trigger;
+        public bool Body;
+        public Bounds Box;
+    }
+
+    private void Snapshot<T>(List<T> list)
+        where T : Component
+    {
+        if (states.Length < list.Count)
+        {
+            states = new ColliderState[Math.Max(list.Count, states.Length * 2)];
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref var st = ref states[i];
+            st.Collider = list[i];
+            switch (list[i])
+            {
+                case BoxCollider c:
+                    st.Live = c.IsLive;
+                    st.Trigger = c.isTrigger;
+                    st.Body = st.Live && c.gameObject.GetComponentInParent<Rigidbody>() is not null;
+                    st.Box = st.Live ? c.bounds : default;
+                    break;
+                case BoxCollider2D c:
+                    st.Live = c.IsLive;
+                    st.Trigger = c.isTrigger;
+                    st.Body = st.Live && c.gameObject.GetComponentInParent<Rigidbody2D>() is not null;
+                    st.Box = st.Live ? c.bounds : default;
+                    break;
+            }
+        }
+    }
+
     private void DetectTriggers3D()
     {
+        // Callbacks may add or remove colliders: the loop works on the snapshot.
+        Snapshot(colliders);
         var n = colliders.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = colliders[i];
-            if (!a.IsLive)
+            var a = states[i];
+            if (!a.Live)
             {
                 continue;
             }
 
             for (var j = i + 1; j < n; j++)
             {
-                var b = colliders[j];
-                if (!b.IsLive || (!a.isTrigger && !b.isTrigger) || !HasBody3D(a, b) || !a.bounds.Intersects(b.bounds))
+                ref var b = ref states[j];
+                if (!b.Live || (!a.Trigger && !b.Trigger) || (!a.Body && !b.Body) || !a.Box.Intersects(b.Box))
                 {
                     continue;
                 }
 
-                Contact(a, b, "OnTriggerEnter", "OnTriggerStay");
+                // A callback of an earlier pair may have switched either collider off.
+                if (IsLive(a.Collider) && IsLive(b.Collider))
+                {
+                    Contact(a.Collider, b.Collider, "OnTriggerEnter", "OnTriggerStay");
+                }
             }
         }
     }
 
+    /// <summary>2D pairs overlap when their world boxes do (a rotated rectangle counts by its enclosing box).</summary>
     private void DetectTriggers2D()
     {
+        // Callbacks may add or remove colliders: the loop works on the snapshot.
+        Snapshot(colliders2D);
         var n = colliders2D.Count;
         for (var i = 0; i < n; i++)
         {
-            var a = colliders2D[i];
-            if (!a.IsLive)
+            var a = states[i];
+            if (!a.Live)
             {
                 continue;
             }
 
             for (var j = i + 1; j < n; j++)
             {
-                var b = colliders2D[j];
-                if (!b.IsLive || (!a.isTrigger && !b.isTrigger) || !HasBody2D(a, b) || !a.bounds.Intersects2D(b.bounds))
+                ref var b = ref states[j];
+                if (!b.Live || (!a.Trigger && !b.Trigger) || (!a.Body && !b.Body) || !a.Box.Intersects2D(b.Box))
                 {
                     continue;
                 }
 
-                Contact(a, b, "OnTriggerEnter2D", "OnTriggerStay2D");
+                if (IsLive(a.Collider) && IsLive(b.Collider))
+                {
+                    Contact(a.Collider, b.Collider, "OnTriggerEnter2D", "OnTriggerStay2D");
+                }
             }
         }
     }
 
-    private static bool HasBody3D(Component a, Component b) =>
-        a.gameObject.GetComponentInParent<Rigidbody>() is not null || b.gameObject.GetComponentInParent<Rigidbody>() is not null;
-
-    private static bool HasBody2D(Component a, Component b) =>
-        a.gameObject.GetComponentInParent<Rigidbody2D>() is not null || b.gameObject.GetComponentInParent<Rigidbody2D>() is not null;
+    private static bool IsLive(Component c) => c switch
+    {
+        BoxCollider b => b.IsLive,
+        BoxCollider2D b => b.IsLive,
+        _ => false,
+    };
 
     private void Contact(Component a, Component b, string enter, string stay)
     {

@@ -75,7 +75,8 @@ public sealed class SceneFileSource : ISceneSource
 
     public AssetStore Assets => assets;
 
-    public bool Has(string sceneName) => ScenePath(sceneName) is { } p && File.Exists(p);
+    /// <summary>True when <c>assets/scenes/NAME.json</c> exists (the build list itself is not a scene).</summary>
+    public bool Has(string sceneName) => sceneName != "build" && ScenePath(sceneName) is { } p && File.Exists(p);
 
     /// <summary>Reads the scene file and, only if all of it is sound, places its objects in the world's active scene.</summary>
     public void Build(World world, string sceneName)
@@ -304,46 +305,76 @@ public sealed class SceneFileSource : ISceneSource
     /// <summary>Creates one object entry (and its children) as detached objects; field values are bound later.</summary>
     private void BuildObject(JsonElement e, Transform? parent, string? parentPath, FileReader file, string label)
     {
-        var labelPath = parentPath is null ? label : $"{parentPath}/{label}";
         if (e.ValueKind != JsonValueKind.Object)
         {
-            throw new SceneWhere(file.File, labelPath).Fail("an object entry must be a JSON object { ... }");
+            throw new SceneWhere(file.File, Join(parentPath, label)).Fail("an object entry must be a JSON object { ... }");
+        }
+
+        // One pass over the keys; faults are reported once the object's path is known.
+        JsonElement nameV = default, templateV = default, tagV = default, layerV = default, activeV = default;
+        JsonElement posV = default, rotV = default, scaleV = default, compsV = default, kidsV = default;
+        var seen = 0;
+        string? badKey = null, twice = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            int bit;
+            if (p.NameEquals("name"u8)) { bit = 1; nameV = p.Value; }
+            else if (p.NameEquals("position"u8)) { bit = 2; posV = p.Value; }
+            else if (p.NameEquals("components"u8)) { bit = 4; compsV = p.Value; }
+            else if (p.NameEquals("children"u8)) { bit = 8; kidsV = p.Value; }
+            else if (p.NameEquals("rotation"u8)) { bit = 16; rotV = p.Value; }
+            else if (p.NameEquals("scale"u8)) { bit = 32; scaleV = p.Value; }
+            else if (p.NameEquals("active"u8)) { bit = 64; activeV = p.Value; }
+            else if (p.NameEquals("tag"u8)) { bit = 128; tagV = p.Value; }
+            else if (p.NameEquals("layer"u8)) { bit = 256; layerV = p.Value; }
+            else if (p.NameEquals("template"u8)) { bit = 512; templateV = p.Value; }
+            else
+            {
+                badKey ??= p.Name;
+                continue;
+            }
+
+            if ((seen & bit) != 0)
+            {
+                twice ??= p.Name;
+            }
+
+            seen |= bit;
         }
 
         string? name = null;
         string? templateName = null;
-        if (e.TryGetProperty("name", out var nameValue))
+        if (nameV.ValueKind != JsonValueKind.Undefined)
         {
-            name = nameValue.ValueKind == JsonValueKind.String
-                ? nameValue.GetString()!
-                : throw new SceneWhere(file.File, labelPath, Field: "name").Fail("expected a string");
+            name = nameV.ValueKind == JsonValueKind.String
+                ? nameV.GetString()!
+                : throw new SceneWhere(file.File, Join(parentPath, label), Field: "name").Fail("expected a string");
         }
 
-        if (e.TryGetProperty("template", out var templateValue))
+        if (templateV.ValueKind != JsonValueKind.Undefined)
         {
-            templateName = templateValue.ValueKind == JsonValueKind.String
-                ? templateValue.GetString()!
-                : throw new SceneWhere(file.File, name is null ? labelPath : Join(parentPath, name), Field: "template").Fail("expected a template name");
+            templateName = templateV.ValueKind == JsonValueKind.String
+                ? templateV.GetString()!
+                : throw new SceneWhere(file.File, Join(parentPath, name ?? label), Field: "template").Fail("expected a template name");
         }
 
         var path = Join(parentPath, name ?? templateName ?? "GameObject");
         var where = new SceneWhere(file.File, path);
-        var allowed = templateName is null ? ObjectKeys : InstanceKeys;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in e.EnumerateObject())
+        if (twice is not null)
         {
-            if (!seen.Add(p.Name))
-            {
-                throw where.AtField(p.Name).Fail("given twice");
-            }
+            throw where.AtField(twice).Fail("given twice");
+        }
 
-            if (Array.IndexOf(allowed, p.Name) < 0)
-            {
-                var why = templateName is not null && Array.IndexOf(ObjectKeys, p.Name) >= 0
-                    ? "a template copy takes only name, tag, active, layer, position, rotation and scale"
-                    : "unknown key" + SceneTypeBinder.Hint(p.Name, allowed);
-                throw where.AtField(p.Name).Fail(why);
-            }
+        var allowed = templateName is null ? ObjectKeys : InstanceKeys;
+        if (badKey is not null)
+        {
+            throw where.AtField(badKey).Fail("unknown key" + SceneTypeBinder.Hint(badKey, allowed));
+        }
+
+        if (templateName is not null && (compsV.ValueKind != JsonValueKind.Undefined || kidsV.ValueKind != JsonValueKind.Undefined))
+        {
+            throw where.AtField(compsV.ValueKind != JsonValueKind.Undefined ? "components" : "children")
+                .Fail("a template copy takes only name, tag, active, layer, position, rotation and scale");
         }
 
         GameObject go;
@@ -368,60 +399,60 @@ public sealed class SceneFileSource : ISceneSource
         }
 
         var values = file.Values(this);
-        if (e.TryGetProperty("tag", out var tag))
+        if (tagV.ValueKind != JsonValueKind.Undefined)
         {
-            go.tag = (string?)values.Read(tag, typeof(string), where.AtField("tag")) ?? "Untagged";
+            go.tag = (string?)values.Read(tagV, typeof(string), where.AtField("tag")) ?? "Untagged";
         }
 
-        if (e.TryGetProperty("layer", out var layer))
+        if (layerV.ValueKind != JsonValueKind.Undefined)
         {
-            go.layer = (int)values.Read(layer, typeof(int), where.AtField("layer"))!;
+            go.layer = (int)values.Read(layerV, typeof(int), where.AtField("layer"))!;
         }
 
-        if (e.TryGetProperty("active", out var active))
+        if (activeV.ValueKind != JsonValueKind.Undefined)
         {
-            go.SetActive((bool)values.Read(active, typeof(bool), where.AtField("active"))!);
+            go.SetActive((bool)values.Read(activeV, typeof(bool), where.AtField("active"))!);
         }
 
         var t = go.transform;
-        if (e.TryGetProperty("position", out var pos))
+        if (posV.ValueKind != JsonValueKind.Undefined)
         {
-            t.localPosition = ReadTriple(pos, where.AtField("position"), 0f, allowOne: false);
+            t.localPosition = ReadTriple(posV, where.AtField("position"), 0f, allowOne: false);
         }
 
-        if (e.TryGetProperty("rotation", out var rot))
+        if (rotV.ValueKind != JsonValueKind.Undefined)
         {
-            t.localRotation = Mathf.Euler(ReadTriple(rot, where.AtField("rotation"), 0f, allowOne: false));
+            t.localRotation = Mathf.Euler(ReadTriple(rotV, where.AtField("rotation"), 0f, allowOne: false));
         }
 
-        if (e.TryGetProperty("scale", out var scale))
+        if (scaleV.ValueKind != JsonValueKind.Undefined)
         {
-            t.localScale = ReadTriple(scale, where.AtField("scale"), 1f, allowOne: true);
+            t.localScale = ReadTriple(scaleV, where.AtField("scale"), 1f, allowOne: true);
         }
 
-        if (e.TryGetProperty("components", out var comps))
+        if (compsV.ValueKind != JsonValueKind.Undefined)
         {
-            if (comps.ValueKind != JsonValueKind.Array)
+            if (compsV.ValueKind != JsonValueKind.Array)
             {
                 throw where.AtField("components").Fail("expected a list of components [ ... ]");
             }
 
             var ci = 0;
-            foreach (var c in comps.EnumerateArray())
+            foreach (var c in compsV.EnumerateArray())
             {
                 AddComponent(go, c, where, ci++, file);
             }
         }
 
-        if (e.TryGetProperty("children", out var children))
+        if (kidsV.ValueKind != JsonValueKind.Undefined)
         {
-            if (children.ValueKind != JsonValueKind.Array)
+            if (kidsV.ValueKind != JsonValueKind.Array)
             {
                 throw where.AtField("children").Fail("expected a list of objects [ ... ]");
             }
 
             var ki = 0;
-            foreach (var child in children.EnumerateArray())
+            foreach (var child in kidsV.EnumerateArray())
             {
                 BuildObject(child, t, path, file, $"children[{ki++}]");
             }
@@ -450,12 +481,13 @@ public sealed class SceneFileSource : ISceneSource
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite(item.GetSingle()))
+            var x = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : float.NaN;
+            if (!float.IsFinite(x))
             {
                 throw at.Fail($"expected {shape}, got {v.GetRawText()}");
             }
 
-            n[i++] = item.GetSingle();
+            n[i++] = x;
         }
 
         return new System.Numerics.Vector3(n[0], n[1], n[2]);

@@ -49,6 +49,9 @@ public class PlayThroughTests
         g.Tap("Forward");
         Assert.Equal(-20f, strip.position.X);
 
+        Assert.Equal("selection/page_dot_on", GameObject.Find("Dot 2")!.GetComponent<SpriteRenderer>()!.sprite!.Name);
+        Assert.Equal("selection/page_dot", GameObject.Find("Dot 0")!.GetComponent<SpriteRenderer>()!.sprite!.Name);
+
         g.Tap("Cake 2");
         Assert.True(g.WaitFor("Shopping", 2f));
         Assert.Equal(2, GameManagerForest.Instance.SelectionValue);
