@@ -29,6 +29,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly HashSet<Sprite> latePending = new();
     private readonly HashSet<string> reported = new();
     private long cacheBytes;
+    private byte[]? pageBuffer;
 
     private readonly string? diskCache;
 
@@ -116,7 +117,11 @@ internal sealed class SpriteTextures : IDisposable
             }
 
             height = (height + 3) & ~3;
-            var pixels = new byte[PageSize * height * 4];
+
+            // One page-sized buffer serves every page and every scene: no large allocation per switch.
+            pageBuffer ??= new byte[PageSize * PageSize * 4];
+            var pixels = pageBuffer;
+            Array.Clear(pixels, 0, PageSize * height * 4);
             for (var i = 0; i < all.Count; i++)
             {
                 if (slots[i].Page == p)
