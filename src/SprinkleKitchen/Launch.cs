@@ -23,6 +23,10 @@ public static class Launch
     public static string? FindAssets() =>
         GameSetup.FindAssets(AppContext.BaseDirectory) ?? GameSetup.FindAssets(Directory.GetCurrentDirectory());
 
+    /// <summary>True when assets/scenes/NAME.json is there (checked before anything else starts).</summary>
+    public static bool SceneFileExists(string assetsRoot, string name) =>
+        AssetStore.IsSafeName(name) && File.Exists(Path.Combine(assetsRoot, "scenes", name + ".json"));
+
     /// <summary>$XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen.</summary>
     public static string DefaultDataDir()
     {

@@ -49,6 +49,7 @@ root.SetAction(parse =>
         return DesktopApp.ExitNoDisplay;
     }
 
+    SprinkleKitchen.Desktop.Hosting.DesktopApp.Phase("main");
     var assets = Launch.FindAssets();
     if (assets is null)
     {
@@ -57,16 +58,23 @@ root.SetAction(parse =>
     }
 
     var data = Path.GetFullPath(parse.GetValue(dataDir) ?? Launch.DefaultDataDir());
-    var host = Launch.CreateHost(assets, data, parse.GetValue(seed));
-    var start = Launch.StartScene(host, parse.GetValue(scene), out var error);
-    if (start is null)
+    var requested = parse.GetValue(scene);
+    if (requested is not null && !Launch.SceneFileExists(assets, requested))
     {
-        Console.Error.WriteLine(error);
+        Console.Error.WriteLine($"Scene '{requested}' not found (no {Path.Combine(assets, "scenes", requested + ".json")})");
         return 2;
     }
 
     if (isHeadless)
     {
+        var host = Launch.CreateHost(assets, data, parse.GetValue(seed));
+        var start = Launch.StartScene(host, requested, out var error);
+        if (start is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
         host.LoadScene(start);
         if (n is { } count)
         {
@@ -94,8 +102,12 @@ root.SetAction(parse =>
         Mute = parse.GetValue(mute),
         FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
         ReportTimings = parse.GetValue(reportTimings),
+        RasterCache = Path.Combine(data, "cache", "sprites"),
     };
-    return DesktopApp.Run(host, options, h => h.LoadScene(start));
+    return DesktopApp.Run(
+        options,
+        () => Launch.CreateHost(assets, data, parse.GetValue(seed)),
+        h => h.LoadScene(Launch.StartScene(h, requested, out _) ?? Launch.ShowcaseScene));
 });
 
 return root.Parse(args).Invoke();

@@ -72,6 +72,43 @@ public class SvgRasterizerTests
     private static (int, int, int, int) Bytes((byte R, byte G, byte B, byte A) c) => (c.R, c.G, c.B, c.A);
 }
 
+public class RasterCacheTests
+{
+    [Fact]
+    public void A_kept_raster_comes_back_until_its_picture_changes_and_a_damaged_file_is_just_a_miss()
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-raster-").FullName;
+        var svg = Path.Combine(dir, "dot.svg");
+        try
+        {
+            File.WriteAllText(svg, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><circle cx=\"5\" cy=\"5\" r=\"4\" fill=\"#f08\"/></svg>");
+            var cache = Path.Combine(dir, "cache");
+            var drawn = RasterCache.Write(cache, svg, SvgRasterizer.Rasterize(svg, 12, 12));
+
+            var kept = RasterCache.TryRead(cache, svg, 12, 12);
+            Assert.NotNull(kept);
+            Assert.Equal(drawn.Pixels, kept.Pixels);
+            Assert.Null(RasterCache.TryRead(cache, svg, 24, 24));
+            Assert.Null(RasterCache.TryRead(null, svg, 12, 12));
+
+            // A half-written or foreign file reads as a miss, never as pixels.
+            var file = RasterCache.FileFor(cache, svg, 12, 12)!;
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
+            Assert.Null(RasterCache.TryRead(cache, svg, 12, 12));
+
+            // An edited picture misses the old raster.
+            RasterCache.Write(cache, svg, drawn);
+            File.SetLastWriteTimeUtc(svg, DateTime.UtcNow.AddMinutes(1));
+            Assert.Null(RasterCache.TryRead(cache, svg, 12, 12));
+            Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 public class AtlasPackerTests
 {
     public static TheoryData<int[]> SizeSets => new()

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
 
     /// <summary>Print the time to the first shown frame and the peak memory (for the start-up benchmark).</summary>
     public bool ReportTimings { get; init; }
+
+    /// <summary>Where rasterized sprites are kept between runs (null = rasterize every time).</summary>
+    public string? RasterCache { get; init; }
 }
 
 /// <summary>Runs a world in a real window: renderer, audio, input, links, the frame loop.</summary>
@@ -59,7 +62,13 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, starts the first scene with <paramref name="start"/> and runs until the end.</summary>
-    public static int Run(GameHost host, DesktopOptions options, Action<GameHost> start)
+    public static int Run(GameHost host, DesktopOptions options, Action<GameHost> start) => Run(options, () => host, start);
+
+    /// <summary>
+    /// Opens the window and runs the game. The host is made, its first scene loaded and that scene's
+    /// art rasterized on a worker thread while the window opens; only the upload waits for the window.
+    /// </summary>
+    public static int Run(DesktopOptions options, Func<GameHost> createHost, Action<GameHost> start)
     {
         if (MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
         {
@@ -67,14 +76,49 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
-        var world = host.World;
-        var log = world.Log;
+        LogState? log = null;
+        void ReportError(string text)
+        {
+            if (log is not null)
+            {
+                log.Error(text);
+            }
+            else
+            {
+                Console.Error.WriteLine("error: " + text);
+            }
+        }
+
+        var font = FontSet.Begin(options.FontPath);
+        var textures = new SpriteTextures(ReportError, options.RasterCache);
+        var audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)Console.Error.WriteLine : log.Info)(text), ReportError);
+        Phase("audio");
+        var boot = Task.Run(() =>
+        {
+            var host = createHost();
+            var world = host.World;
+            log = world.Log;
+            var platform = new DesktopPlatform(world.Log);
+            world.Audio.Backend = audio;
+            world.Services.Set<IAppPlatform>(platform);
+            var viewport = Viewport.Letterbox(options.Width, options.Height, Viewport.DesignAspect);
+            world.Screen.Width = viewport.Width;
+            world.Screen.Height = viewport.Height;
+            start(host);
+            Phase("scene loaded");
+            var art = textures.Rasterize(RaylibRenderer.WantedArt(world, viewport));
+            Phase("art rasterized");
+            return (Host: host, Platform: platform, Art: art);
+        });
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is the display reachable?). Try --headless, or run under xvfb-run -a.");
+            boot.Wait();
+            audio.Dispose();
             return ExitWindowFailed;
         }
 
@@ -85,54 +129,57 @@ public static class DesktopApp
             Raylib.SetTargetFPS(options.TargetFps);
         }
 
-        var renderer = new RaylibRenderer(options.FontPath, log.Error);
-        var audio = new RaylibAudio(options.Mute, log.Info, log.Error);
-        var platform = new DesktopPlatform(log);
-        world.Audio.Backend = audio;
-        world.Services.Set<IAppPlatform>(platform);
-        host.Renderer = renderer;
-
-        world.SceneManagerState.SceneLoaded += _ =>
-        {
-            // The new scene's art is ready before its first frame is drawn.
-            renderer.UpdateViewport(world);
-            renderer.Prepare(world);
-            audio.Preload(world.Assets.LoadedClips);
-        };
-
-        var seenFocus = false;
-        host.BeforeFrame += () =>
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
-            {
-                audio.Muted = !audio.Muted;
-                log.Info(audio.Muted ? "Sound off" : "Sound on");
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            // Focus changes count once the window has had focus (a bare virtual screen never gives it).
-            var focused = Raylib.IsWindowFocused();
-            seenFocus |= focused;
-            if (seenFocus)
-            {
-                world.SetFocus(focused);
-            }
-
-            renderer.UpdateViewport(world);
-            DesktopInput.Pump(world, renderer.Viewport);
-            audio.Tick();
-        };
-
+        Phase("window");
+        RaylibRenderer? renderer = null;
+        GameHost? game = null;
         var exit = 0;
         try
         {
+            var booted = boot.Result;
+            game = booted.Host;
+            var world = game.World;
+            renderer = new RaylibRenderer(font, textures, ReportError);
             renderer.UpdateViewport(world);
-            start(host);
-            exit = Loop(host, options, renderer, platform);
+            renderer.Apply(booted.Art, world);
+            audio.Preload(world.Assets.LoadedClips);
+            Phase("uploaded");
+            game.Renderer = renderer;
+            world.SceneManagerState.SceneLoaded += _ =>
+            {
+                // A new scene's art is ready before its first frame is drawn.
+                renderer.UpdateViewport(world);
+                renderer.Prepare(world);
+                audio.Preload(world.Assets.LoadedClips);
+            };
+
+            var seenFocus = false;
+            game.BeforeFrame += () =>
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                {
+                    audio.Muted = !audio.Muted;
+                    world.Log.Info(audio.Muted ? "Sound off" : "Sound on");
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                // Focus changes count once the window has had focus (a bare virtual screen never gives it).
+                var focused = Raylib.IsWindowFocused();
+                seenFocus |= focused;
+                if (seenFocus)
+                {
+                    world.SetFocus(focused);
+                }
+
+                renderer.UpdateViewport(world);
+                DesktopInput.Pump(world, renderer.Viewport);
+                audio.Tick();
+            };
+
+            exit = Loop(game, options, renderer, booted.Platform);
             if (options.Screenshot is { } path && options.ScreenshotFrame is null)
             {
                 // After the last frame: draw that state once more and keep it.
@@ -144,10 +191,14 @@ public static class DesktopApp
         }
         finally
         {
-            host.Renderer = null;
-            world.Audio.Backend = null;
+            if (game is not null)
+            {
+                game.Renderer = null;
+                game.World.Audio.Backend = null;
+            }
+
             audio.Dispose();
-            renderer.Dispose();
+            renderer?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -157,6 +208,14 @@ public static class DesktopApp
         }
 
         return exit;
+    }
+
+    public static void Phase(string what)
+    {
+        if (Environment.GetEnvironmentVariable("SK_PHASES") is not null)
+        {
+            Console.Error.WriteLine($"{what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+        }
     }
 
     private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform)

@@ -8,30 +8,94 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// <summary>The game's font, with ASCII, Latin-1 and a few typographic marks, premultiplied like everything else.</summary>
 internal sealed partial class FontSet : IDisposable
 {
-    private const int BaseSize = 96;
+    private const int BaseSize = 64;
+    private const int Padding = 4;
     private readonly bool owned;
 
-    public FontSet(string? path, Action<string> reportError)
+    /// <summary>Glyphs rasterized and packed off the main thread; only the upload waits for the window.</summary>
+    public sealed unsafe class Pending
     {
-        if (path is not null && File.Exists(path))
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
+        internal string? Problem;
+
+        public Pending(string? path) => Work = Task.Run(() => Load(path));
+
+        internal Task Work { get; }
+
+        private void Load(string? path)
         {
-            var cps = Codepoints();
-            var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
-            if (Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (path is null || !File.Exists(path))
             {
-                Premultiply(ref f);
-                Font = f;
-                owned = true;
+                Problem = $"Font not found ({path ?? "no assets folder"}); using the built-in font";
                 return;
             }
 
-            reportError($"Font could not be read ({path}); using the built-in font");
+            var data = File.ReadAllBytes(path);
+            var cps = Codepoints();
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+            {
+                Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
+            }
+
+            if (Glyphs is null)
+            {
+                Problem = $"Font could not be read ({path}); using the built-in font";
+                return;
+            }
+
+            Count = cps.Length;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(Glyphs, &recs, Count, BaseSize, Padding, 0);
+            Recs = recs;
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+            Raylib.ImageMipmaps(ref atlas);
+            Atlas = atlas;
         }
-        else
+    }
+
+    /// <summary>Starts reading the font in the background (call before the window opens).</summary>
+    public static Pending Begin(string? path) => new(path);
+
+    public FontSet(string? path, Action<string> reportError)
+        : this(Begin(path), reportError)
+    {
+    }
+
+    public unsafe FontSet(Pending pending, Action<string> reportError)
+    {
+        try
         {
-            reportError($"Font not found ({path ?? "no assets folder"}); using the built-in font");
+            pending.Work.Wait();
+        }
+        catch (AggregateException ex)
+        {
+            pending.Problem = $"Font could not be read: {ex.InnerException?.Message}; using the built-in font";
         }
 
+        if (pending.Problem is null)
+        {
+            var tex = Raylib.LoadTextureFromImage(pending.Atlas);
+            Raylib.UnloadImage(pending.Atlas);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = pending.Count,
+                GlyphPadding = Padding,
+                Glyphs = pending.Glyphs,
+                Recs = pending.Recs,
+                Texture = tex,
+            };
+            owned = true;
+            return;
+        }
+
+        reportError(pending.Problem);
         Font = Raylib.GetFontDefault();
     }
 
@@ -93,19 +157,6 @@ internal sealed partial class FontSet : IDisposable
         }
 
         return result;
-    }
-
-    private static unsafe void Premultiply(ref Font f)
-    {
-        var img = Raylib.LoadImageFromTexture(f.Texture);
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref img);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.UnloadTexture(f.Texture);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        f.Texture = tex;
     }
 
     [GeneratedRegex("</?(b|i|color(=[^>]*)?|size(=[^>]*)?)>", RegexOptions.IgnoreCase)]

@@ -42,11 +42,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private float ky;
     private Vector2 viewCentre;
 
-    public RaylibRenderer(string? fontPath, Action<string> reportError)
+    public RaylibRenderer(string? fontPath, Action<string> reportError, string? rasterCacheDir = null)
+        : this(FontSet.Begin(fontPath), new SpriteTextures(reportError, rasterCacheDir), reportError)
+    {
+    }
+
+    /// <summary>A renderer whose font and sprites were started before the window opened.</summary>
+    internal RaylibRenderer(FontSet.Pending font, SpriteTextures textures, Action<string> reportError)
     {
         this.reportError = reportError;
-        textures = new SpriteTextures(reportError);
-        font = new FontSet(fontPath, reportError);
+        this.textures = textures;
+        this.font = new FontSet(font, reportError);
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -57,7 +63,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public string? PendingScreenshot { get; set; }
 
     /// <summary>Colour of the bars around the game's area.</summary>
-    public RColor BarColor { get; set; } = new(24, 18, 16, 255);
+    public RColor BarColor { get; set; } = new(96, 64, 78, 255);
 
     internal SpriteTextures Textures => textures;
 
@@ -74,13 +80,39 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Rasterizes and uploads everything the world's current scene shows (before it is shown).</summary>
     public void Prepare(World world)
     {
+        textures.PixelsPerUnit = PixelsPerUnit(world, Viewport);
+        textures.Prepare(WantedArt(world, Viewport));
+    }
+
+    /// <summary>Uploads art rasterized ahead (see <see cref="WantedArt"/>).</summary>
+    internal void Apply(SpriteTextures.PreparedArt art, World world)
+    {
+        textures.PixelsPerUnit = PixelsPerUnit(world, Viewport);
+        textures.Upload(art);
+    }
+
+    private static float PixelsPerUnit(World world, Viewport viewport)
+    {
         var prev = World.Current;
         World.Current = world;
         try
         {
-            var cam = MainCamera(world);
-            var ppu = Viewport.Height / (2f * (cam?.EffectiveSize ?? 5f));
-            textures.PixelsPerUnit = ppu;
+            return viewport.Height / (2f * (MainCamera(world)?.EffectiveSize ?? 5f));
+        }
+        finally
+        {
+            World.Current = prev;
+        }
+    }
+
+    /// <summary>Every sprite the world's scene may show, with the on-screen height it needs (reads the world only).</summary>
+    internal static Dictionary<Sprite, float> WantedArt(World world, Viewport viewport)
+    {
+        var prev = World.Current;
+        World.Current = world;
+        try
+        {
+            var ppu = PixelsPerUnit(world, viewport);
             var wanted = new Dictionary<Sprite, float>();
             void Want(Sprite? s, float px)
             {
@@ -118,6 +150,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 Want(p.sprite, (p.startSize + p.startSizeRandom) * ppu * ScaleOf(p.transform));
             }
 
+            // UI sizes follow the screen the viewport gives.
+            var (sw, sh) = (world.Screen.Width, world.Screen.Height);
+            world.Screen.Width = viewport.Width;
+            world.Screen.Height = viewport.Height;
             foreach (var img in world.FindComponents<Image>())
             {
                 if (img.sprite is { } s && img.Rect is { } rect)
@@ -127,7 +163,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 }
             }
 
-            textures.Prepare(wanted);
+            world.Screen.Width = sw;
+            world.Screen.Height = sh;
+            return wanted;
         }
         finally
         {

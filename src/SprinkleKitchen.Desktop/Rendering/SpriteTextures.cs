@@ -29,8 +29,17 @@ internal sealed class SpriteTextures : IDisposable
     private readonly HashSet<Sprite> latePending = new();
     private readonly HashSet<string> reported = new();
     private long cacheBytes;
+    private byte[]? pageBuffer;
 
-    public SpriteTextures(Action<string> reportError) => this.reportError = reportError;
+    private readonly string? diskCache;
+
+    /// <param name="reportError">Where problems with sprite files are reported (once per file).</param>
+    /// <param name="diskCache">A folder that keeps rasters between runs (null = none).</param>
+    public SpriteTextures(Action<string> reportError, string? diskCache = null)
+    {
+        this.reportError = reportError;
+        this.diskCache = diskCache;
+    }
 
     /// <summary>A white block, in the first page, for lines and solid shapes.</summary>
     public SpriteImage White { get; private set; }
@@ -57,13 +66,36 @@ internal sealed class SpriteTextures : IDisposable
         return (Round(w), Round(h));
     }
 
-    /// <summary>Rasterizes and uploads the sprites (with the on-screen height each needs), replacing the atlas.</summary>
-    public void Prepare(IReadOnlyDictionary<Sprite, float> wanted)
+    /// <summary>Rasterized sprites waiting to be uploaded.</summary>
+    public sealed class PreparedArt
+    {
+        internal PreparedArt(Sprite[] sprites, Raster[] rasters)
+        {
+            Sprites = sprites;
+            Rasters = rasters;
+        }
+
+        internal Sprite[] Sprites { get; }
+
+        internal Raster[] Rasters { get; }
+    }
+
+    /// <summary>Rasterizes the sprites at the on-screen height each needs (any thread, in parallel, cached).</summary>
+    public PreparedArt Rasterize(IReadOnlyDictionary<Sprite, float> wanted)
     {
         var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
         var rasters = new Raster[list.Length];
         Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H));
+        return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
+    }
 
+    /// <summary>Rasterizes and uploads the sprites, replacing the atlas.</summary>
+    public void Prepare(IReadOnlyDictionary<Sprite, float> wanted) => Upload(Rasterize(wanted));
+
+    /// <summary>Packs prepared sprites into atlas pages and uploads them, replacing the atlas (main thread).</summary>
+    public void Upload(PreparedArt art)
+    {
+        var rasters = art.Rasters;
         UnloadTextures();
         entries.Clear();
         latePending.Clear();
@@ -85,7 +117,11 @@ internal sealed class SpriteTextures : IDisposable
             }
 
             height = (height + 3) & ~3;
-            var pixels = new byte[PageSize * height * 4];
+
+            // One page-sized buffer serves every page and every scene: no large allocation per switch.
+            pageBuffer ??= new byte[PageSize * PageSize * 4];
+            var pixels = pageBuffer;
+            Array.Clear(pixels, 0, PageSize * height * 4);
             for (var i = 0; i < all.Count; i++)
             {
                 if (slots[i].Page == p)
@@ -112,9 +148,9 @@ internal sealed class SpriteTextures : IDisposable
 
         White = Image(0) with { U0 = Image(0).U0 + (2f / pages[0].Width), V0 = Image(0).V0 + (2f / pages[0].Height), U1 = Image(0).U1 - (2f / pages[0].Width), V1 = Image(0).V1 - (2f / pages[0].Height) };
         Dot = Image(1);
-        for (var i = 0; i < list.Length; i++)
+        for (var i = 0; i < art.Sprites.Length; i++)
         {
-            entries[list[i].Sprite] = Image(i + 2);
+            entries[art.Sprites[i]] = Image(i + 2);
         }
     }
 
@@ -168,7 +204,7 @@ internal sealed class SpriteTextures : IDisposable
         Raster raster;
         try
         {
-            raster = SvgRasterizer.Rasterize(sprite.Path, w, h);
+            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h) ?? RasterCache.Write(diskCache, sprite.Path, SvgRasterizer.Rasterize(sprite.Path, w, h));
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {

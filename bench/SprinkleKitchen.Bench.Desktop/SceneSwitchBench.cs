@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using SprinkleKitchen.Desktop.Rendering;
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game;
+
+/// <summary>
+/// The shipped scenes drawn in a real window: per scene the median cost of a steady frame (update and
+/// draw), and the cost of the frame that switches into it with its art, the first time (nothing kept
+/// on disk) and on later visits (rasters kept between runs, as a player's second start has them).
+/// </summary>
+internal static class SceneSwitchBench
+{
+    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "2.Bakingscene" };
+
+    public static int Run(string[] args)
+    {
+        var scenes = args.Length > 0 ? args.ToList() : null;
+        var assets = GameSetup.FindAssets() ?? throw new DirectoryNotFoundException("assets");
+        var cache = Directory.CreateTempSubdirectory("sk-bench-raster-").FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "scene bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window");
+            return 4;
+        }
+
+        var host = new GameHost();
+        var world = host.World;
+        GameSetup.Configure(world, assets);
+        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        using var renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), Console.Error.WriteLine, cache);
+        world.Screen.Width = renderer.Viewport.Width;
+        world.Screen.Height = renderer.Viewport.Height;
+        host.Renderer = renderer;
+        world.SceneManagerState.SceneLoaded += _ =>
+        {
+            renderer.UpdateViewport(world);
+            renderer.Prepare(world);
+        };
+
+        scenes ??= DefaultScenes.Where(world.SceneManagerState.CanLoad).ToList();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("scene               steady median ms  p95 ms  first switch ms  warm switch median ms  warm max ms");
+        foreach (var scene in scenes)
+        {
+            var steady = new List<double>();
+            var warm = new List<double>();
+            var first = 0.0;
+            for (var v = 0; v < 8; v++)
+            {
+                world.SceneManagerState.Load(scene);
+                var t0 = Stopwatch.GetTimestamp();
+                host.Step();
+                var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (v == 0)
+                {
+                    first = ms;
+                }
+                else
+                {
+                    warm.Add(ms);
+                }
+
+                // 90 frames stay inside every scene, the self-leaving ones included.
+                for (var f = 0; f < 90; f++)
+                {
+                    var s0 = Stopwatch.GetTimestamp();
+                    host.Step();
+                    var fms = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+                    if (world.SceneManagerState.ActiveScene.Name != scene)
+                    {
+                        break;
+                    }
+
+                    if (v > 0 && f >= 10)
+                    {
+                        steady.Add(fms);
+                    }
+                }
+            }
+
+            steady.Sort();
+            warm.Sort();
+            Console.WriteLine(string.Create(inv,
+                $"{scene,-19} {steady[steady.Count / 2],16:0.000} {steady[(int)(steady.Count * 0.95)],7:0.000} {first,16:0.0} {warm[warm.Count / 2],22:0.0} {warm[^1],12:0.0}"));
+        }
+
+        host.Renderer = null;
+        Raylib.CloseWindow();
+        Directory.Delete(cache, recursive: true);
+        return 0;
+    }
+}

@@ -1,0 +1,105 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>
+/// Rasters kept on disk between runs, so a start-up needs no SVG work for art it has drawn before.
+/// A file's key is its path, size, modification time and the pixel size; a changed SVG misses.
+/// Best effort: any trouble reading or writing just means rasterizing again.
+/// </summary>
+public static class RasterCache
+{
+    private const uint Magic = 0x31525353; // "SSR1"
+
+    public static string? FileFor(string? folder, string svgPath, int w, int h)
+    {
+        if (folder is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var info = new FileInfo(svgPath);
+            var key = $"{Path.GetFullPath(svgPath)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{w}x{h}";
+            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
+            return Path.Combine(folder, hash + ".raster");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    public static Raster? TryRead(string? folder, string svgPath, int w, int h)
+    {
+        var file = FileFor(folder, svgPath, w, h);
+        if (file is null || !File.Exists(file))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var f = File.OpenRead(file);
+            using var r = new BinaryReader(f);
+            if (r.ReadUInt32() != Magic || r.ReadInt32() != w || r.ReadInt32() != h)
+            {
+                return null;
+            }
+
+            var pixels = new byte[w * h * 4];
+            using var z = new ZLibStream(f, CompressionMode.Decompress);
+            z.ReadExactly(pixels);
+            return new Raster(w, h, pixels);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    public static Raster Write(string? folder, string svgPath, Raster raster)
+    {
+        var file = FileFor(folder, svgPath, raster.Width, raster.Height);
+        if (file is null)
+        {
+            return raster;
+        }
+
+        var tmp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder!);
+            using (var f = File.Create(tmp))
+            {
+                using (var w = new BinaryWriter(f, Encoding.UTF8, leaveOpen: true))
+                {
+                    w.Write(Magic);
+                    w.Write(raster.Width);
+                    w.Write(raster.Height);
+                }
+
+                using var z = new ZLibStream(f, CompressionLevel.Fastest, leaveOpen: true);
+                z.Write(raster.Pixels);
+            }
+
+            File.Move(tmp, file, overwrite: true);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception inner) when (inner is not OutOfMemoryException)
+            {
+                // Nothing more to do: the cache is only a shortcut.
+            }
+        }
+
+        return raster;
+    }
+}
