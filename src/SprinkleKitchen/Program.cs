@@ -11,11 +11,12 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG
 var screenshotFrame = new Option<long?>("--screenshot-frame") { Description = "Take the screenshot at frame N instead", HelpName = "N" };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", HelpName = "N" };
 var mute = new Option<bool>("--mute") { Description = "Start with all sound off (the M key toggles it)" };
+var play = new Option<FileInfo?>("--play") { Description = "Play a script of taps and drags on the game's fixed clock (see PlayScript.cs), then stop", HelpName = "FILE" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, reportTimings,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, reportTimings,
 };
 
 root.SetAction(parse =>
@@ -34,6 +35,28 @@ root.SetAction(parse =>
     {
         Console.Error.WriteLine("--screenshot-frame needs --screenshot PATH");
         return 2;
+    }
+
+    PlayScript? script = null;
+    if (parse.GetValue(play) is { } scriptFile)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(scriptFile.FullName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The play script '{scriptFile.FullName}' could not be read: {ex.Message}");
+            return 2;
+        }
+
+        script = PlayScript.Parse(text, scriptFile.Name, out var scriptError);
+        if (script is null)
+        {
+            Console.Error.WriteLine(scriptError);
+            return 2;
+        }
     }
 
     var isHeadless = parse.GetValue(headless);
@@ -76,6 +99,13 @@ root.SetAction(parse =>
         }
 
         host.LoadScene(start);
+        if (script is not null)
+        {
+            var played = script.Run(host, path => host.World.Log.Error($"A picture ({path}) needs a window: leave out --headless"));
+            host.World.Shutdown();
+            return played;
+        }
+
         if (n is { } count)
         {
             host.RunFrames(count);
@@ -103,6 +133,7 @@ root.SetAction(parse =>
         FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
         ReportTimings = parse.GetValue(reportTimings),
         RasterCache = Path.Combine(data, "cache", "sprites"),
+        Driver = script is null ? null : script.Run,
     };
     return DesktopApp.Run(
         options,

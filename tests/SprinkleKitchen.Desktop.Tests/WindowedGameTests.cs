@@ -151,3 +151,39 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
         }
     }
 }
+
+public class PlayScriptTests
+{
+    [Theory]
+    [InlineData("wait 1\ntap PlayButton\nscene 0.Selection\n", 0, null)]
+    [InlineData("# from the menu\nwait 1\n\ntap PlayButton\nscene Shopping\n", 5, "Play script line 5 (scene): scene 'Shopping' did not come up (the scene is '0.Selection')")]
+    [InlineData("wait 1\ndrag Rainbow to 0,0\n", 5, "Play script line 2 (drag): no object 'Rainbow' in MainMenu")]
+    [InlineData("wait 1\njump PlayButton\n", 2, "script.txt:2: unknown step 'jump'")]
+    [InlineData("wait soon\n", 2, "script.txt:1: wait needs a number of seconds")]
+    public void A_script_plays_the_game_headless_and_a_step_that_cannot_be_done_is_named(string script, int exit, string? message)
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-play-").FullName;
+        try
+        {
+            var file = Path.Combine(dir, "script.txt");
+            File.WriteAllText(file, script);
+            var r = GameProcess.Run(
+                new[] { "--headless", "--scene", "MainMenu", "--play", file, "--data-dir", Path.Combine(dir, "data") },
+                underXvfb: false,
+                env => env.Remove("DISPLAY"));
+            Assert.True(r.ExitCode == exit, $"exit {r.ExitCode}: {r.StdErr}");
+            if (message is null)
+            {
+                Assert.DoesNotContain("error", r.StdErr, StringComparison.OrdinalIgnoreCase);
+            }
+            else
+            {
+                Assert.Contains(message, r.StdErr, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

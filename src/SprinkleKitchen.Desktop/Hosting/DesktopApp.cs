@@ -37,6 +37,13 @@ public sealed record DesktopOptions
     /// <summary>Print the time to the first shown frame and the peak memory (for the start-up benchmark).</summary>
     public bool ReportTimings { get; init; }
 
+    /// <summary>
+    /// Plays the game instead of the player: steps the host itself on its fixed clock (each step is
+    /// drawn) and returns the exit code; the second argument saves a picture of the next frame. The
+    /// window's mouse is not read meanwhile.
+    /// </summary>
+    public Func<GameHost, Action<string>, int>? Driver { get; init; }
+
     /// <summary>Where rasterized sprites are kept between runs (null = rasterize every time).</summary>
     public string? RasterCache { get; init; }
 }
@@ -175,11 +182,21 @@ public static class DesktopApp
                 }
 
                 renderer.UpdateViewport(world);
-                DesktopInput.Pump(world, renderer.Viewport);
+                if (options.Driver is null)
+                {
+                    DesktopInput.Pump(world, renderer.Viewport);
+                }
+
                 audio.Tick();
             };
 
-            exit = Loop(game, options, renderer, booted.Platform);
+            exit = options.Driver is { } driver
+                ? driver(game, path =>
+                {
+                    renderer.PendingScreenshot = path;
+                    game.Step();
+                })
+                : Loop(game, options, renderer, booted.Platform);
             if (options.Screenshot is { } path && options.ScreenshotFrame is null)
             {
                 // After the last frame: draw that state once more and keep it.

@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Numerics;
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game;
+
+namespace SprinkleKitchen;
+
+/// <summary>
+/// A little play script: a finger that plays the game the way a child would, for screenshots of a
+/// station in the middle of its task and smoke checks. One step a line; '#' starts a comment.
+/// <code>
+/// kind 2                    the cake kind (0, 1 or 2)
+/// wait 1.5                  let the game run for a while
+/// tap NAME                  press and lift on an object
+/// drag NAME to TARGET [S]   pick NAME up, carry it to TARGET (an object or x,y) in S seconds, let go
+/// stir NAME S               hold NAME and stir it round for S seconds
+/// load NAME                 switch to a scene
+/// scene NAME                stop with an error unless NAME is up within 5 s
+/// shot PATH                 save a picture of the window
+/// </code>
+/// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
+/// </summary>
+public sealed class PlayScript
+{
+    /// <summary>The exit code of a script whose step could not be done.</summary>
+    public const int ExitStepFailed = 5;
+
+    private readonly List<Step> steps;
+
+    private PlayScript(List<Step> steps) => this.steps = steps;
+
+    private sealed record Step(int Line, string Verb, string[] Args);
+
+    public int Count => steps.Count;
+
+    /// <summary>Reads a script; null with a message naming the line when something is wrong.</summary>
+    public static PlayScript? Parse(string text, string name, out string? error)
+    {
+        error = null;
+        var list = new List<Step>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+
+            var step = new Step(i + 1, words[0].ToLowerInvariant(), words[1..]);
+            if (Check(step) is { } why)
+            {
+                error = $"{name}:{step.Line}: {why}";
+                return null;
+            }
+
+            list.Add(step);
+        }
+
+        return new PlayScript(list);
+    }
+
+    private static string? Check(Step s)
+    {
+        var a = s.Args;
+        return s.Verb switch
+        {
+            "kind" => a.Length == 1 && int.TryParse(a[0], CultureInfo.InvariantCulture, out var k) && k is >= 0 and <= 2 ? null : "kind needs 0, 1 or 2",
+            "wait" => a.Length == 1 && Seconds(a[0]) is not null ? null : "wait needs a number of seconds",
+            "tap" or "load" or "scene" or "shot" => a.Length >= 1 ? null : $"{s.Verb} needs a name",
+            "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
+            "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot)",
+        };
+    }
+
+    private static float? Seconds(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && v < 3600 ? v : null;
+
+    private static (string What, string Target, float Seconds)? DragParts(string[] a)
+    {
+        var to = Array.IndexOf(a, "to");
+        if (to < 1 || to == a.Length - 1)
+        {
+            return null;
+        }
+
+        var seconds = 0.4f;
+        var end = a.Length;
+        if (a.Length - to > 2 && Seconds(a[^1]) is { } s)
+        {
+            seconds = s;
+            end--;
+        }
+
+        return (string.Join(' ', a[..to]), string.Join(' ', a[(to + 1)..end]), seconds);
+    }
+
+    /// <summary>
+    /// Plays the script on <paramref name="host"/>; <paramref name="shot"/> saves a picture of the
+    /// next frame. Returns 0, or <see cref="ExitStepFailed"/> after an error line when a step cannot be done.
+    /// </summary>
+    public int Run(GameHost host, Action<string> shot)
+    {
+        var world = host.World;
+        var frames = (int)MathF.Round(1f / host.FrameDelta);
+        foreach (var s in steps)
+        {
+            World.Current = world;
+            string? problem = null;
+            switch (s.Verb)
+            {
+                case "kind":
+                    GameManagerForest.Instance.SelectionValue = int.Parse(s.Args[0], CultureInfo.InvariantCulture);
+                    break;
+                case "wait":
+                    host.RunSeconds(Seconds(s.Args[0])!.Value);
+                    break;
+                case "load":
+                    var name = string.Join(' ', s.Args);
+                    if (!world.SceneManagerState.CanLoad(name))
+                    {
+                        problem = $"no scene '{name}'";
+                        break;
+                    }
+
+                    host.LoadScene(name);
+                    host.Step();
+                    break;
+                case "scene":
+                    var want = string.Join(' ', s.Args);
+                    if (!host.RunUntil(() => world.SceneManagerState.ActiveScene.Name == want, 5 * frames))
+                    {
+                        problem = $"scene '{want}' did not come up (the scene is '{world.SceneManagerState.ActiveScene.Name}')";
+                    }
+
+                    break;
+                case "shot":
+                    shot(string.Join(' ', s.Args));
+                    break;
+                case "tap":
+                    if (Where(string.Join(' ', s.Args), out problem) is { } at)
+                    {
+                        host.Pointer.Press(at);
+                        host.RunFrames(5);
+                        host.Pointer.Release();
+                    }
+
+                    break;
+                case "drag":
+                    var (what, target, secs) = DragParts(s.Args)!.Value;
+                    if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
+                    {
+                        host.Pointer.Press(from);
+                        host.Pointer.DragTo(to, Math.Max(1, (int)(secs * frames)));
+                        host.Pointer.Release();
+                    }
+
+                    break;
+                case "stir":
+                    if (Where(s.Args[0], out problem) is { } centre)
+                    {
+                        Stir(host, centre, Seconds(s.Args[1])!.Value, frames);
+                    }
+
+                    break;
+            }
+
+            if (problem is not null)
+            {
+                world.Log.Error($"Play script line {s.Line} ({s.Verb}): {problem}");
+                return ExitStepFailed;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Round and round over the object's spot, one lap a second, while the object is there.</summary>
+    private static void Stir(GameHost host, Vector2 centre, float seconds, int frames)
+    {
+        host.Pointer.Press(centre);
+        var total = (int)(seconds * frames);
+        for (var f = 1; f <= total; f++)
+        {
+            var angle = 2 * MathF.PI * f / frames;
+            var p = centre + new Vector2(MathF.Cos(angle) - 1, MathF.Sin(angle)) * 0.6f;
+            host.Pointer.DragAlong(new[] { p }, 1);
+        }
+
+        host.Pointer.Release();
+    }
+
+    /// <summary>An active object's position, or a point written "x,y".</summary>
+    private static Vector2? Where(string what, out string? problem)
+    {
+        problem = null;
+        var parts = what.Split(',');
+        if (parts.Length == 2 &&
+            float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
+            float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+        {
+            return new Vector2(x, y);
+        }
+
+        if (GameObject.Find(what) is { } go)
+        {
+            return new Vector2(go.transform.position.X, go.transform.position.Y);
+        }
+
+        problem = $"no object '{what}' in {SceneManager.GetActiveScene().Name}";
+        return null;
+    }
+}
