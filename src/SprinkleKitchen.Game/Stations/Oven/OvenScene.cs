@@ -56,10 +56,10 @@ public class OvenScene : Behaviour
 
     public override void Start()
     {
-        SetSprite(GameObject.Find("Mould"), Pick(MoldSps, nameof(MoldSps), Kind));
+        ShowFrom(GameObject.Find("Mould"), MoldSps, nameof(MoldSps), Kind);
         if (GameObject.Find("MouldIn") is { } inside)
         {
-            SetSprite(inside, Pick(UnBakedSps, nameof(UnBakedSps), Kind));
+            ShowFrom(inside, UnBakedSps, nameof(UnBakedSps), Kind);
             inside.transform.localPosition = inside.transform.localPosition with { Y = BatterHeight };
         }
     }
@@ -132,7 +132,7 @@ public class OvenScene : Behaviour
     {
         HitAndClick(Ofbtn);
         SetButton(Ofbtn, false);
-        SetSprite(Ofbtn, Pick(OnOfbtns, nameof(OnOfbtns), 0));
+        ShowFrom(Ofbtn, OnOfbtns, nameof(OnOfbtns), 0);
         SetButton(RightBtn, true);
         Place(Hand3, HandAtTemperature);
     }
@@ -169,7 +169,7 @@ public class OvenScene : Behaviour
         yield return new WaitForSeconds(4f);
         StopSound("AlarmTick");
         PlaySound("Ding");
-        SetSprite(FirstChild(Mold), Pick(CakeBakedSps, nameof(CakeBakedSps), Kind));
+        ShowFrom(FirstChild(Mold), CakeBakedSps, nameof(CakeBakedSps), Kind);
         Show(Hand, true);
         if (DoorClose?.GetComponent<ForestButton>() is { } door)
         {
@@ -248,11 +248,24 @@ public class OvenScene : Behaviour
         }
     }
 
-    private static void SetSprite(GameObject? go, Sprite? sprite)
+    /// <summary>
+    /// Puts the sprite at that index of a list on the object. A list too short for the index is reported
+    /// by name and the object keeps its look; a missing object skips the step.
+    /// </summary>
+    private static void ShowFrom(GameObject? go, Sprite[] sprites, string listName, int index)
     {
-        if (sprite is not null && go?.GetComponent<SpriteRenderer>() is { } r)
+        if (go?.GetComponent<SpriteRenderer>() is not { } r)
         {
-            r.sprite = sprite;
+            return;
+        }
+
+        if (index >= 0 && index < sprites.Length)
+        {
+            r.sprite = sprites[index];
+        }
+        else
+        {
+            Debug.LogError($"OvenScene: {listName} has no sprite for index {index}");
         }
     }
 
@@ -291,16 +304,4 @@ public class OvenScene : Behaviour
     private static void PlaySound(string name) => GameObject.Find(name)?.GetComponent<AudioSource>()?.Play();
 
     private static void StopSound(string name) => GameObject.Find(name)?.GetComponent<AudioSource>()?.Stop();
-
-    /// <summary>The sprite at that index; a list too short for it is reported by name and changes nothing.</summary>
-    private static Sprite? Pick(Sprite[] sprites, string listName, int index)
-    {
-        if (index >= 0 && index < sprites.Length)
-        {
-            return sprites[index];
-        }
-
-        Debug.LogError($"OvenScene: {listName} has no sprite for index {index}");
-        return null;
-    }
 }
