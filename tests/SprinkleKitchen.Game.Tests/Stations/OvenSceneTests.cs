@@ -269,8 +269,7 @@ public class OvenSceneTests
         OvenScene? oven = null;
         var g = new GameWorld(
             ("2.Bakingscene", _ => oven = new GameObject("Oven").AddComponent<OvenScene>()),
-            ("3.Creaming", _ => { }
-        ));
+            ("3.Creaming", _ => new GameObject("Counter")));
         g.Start("2.Bakingscene");
         foreach (var step in new[] { "OvenClick", "MoldClick", "OvenOpenDoor", "OnBtn", "RightBtnMethod", "LeftBtnMethod", "OvenClick1" })
         {
