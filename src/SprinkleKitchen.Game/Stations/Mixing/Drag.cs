@@ -45,16 +45,7 @@ public class Drag : Behaviour
         }
 
         var target = DragMath.TouchWorldPoint(screenPoint.Z) + offset;
-        if (name == "rolling-pin")
-        {
-            transform.position = DragMath.RollingPin(target);
-            GameManager.Instance.isDragging = transform.position != lastPosition;
-            lastPosition = transform.position;
-        }
-        else
-        {
-            transform.position = target;
-        }
+        DragMath.Follow(this, target, ref lastPosition);
 
         ActionMoveEvent?.Invoke();
     }

@@ -240,16 +240,7 @@ public class RotationDrag : Behaviour
             target = new Vector3(Math.Clamp(target.X, xmin, xmax), Math.Clamp(target.Y, ymin, ymax), target.Z);
         }
 
-        if (name == "rolling-pin")
-        {
-            transform.position = DragMath.RollingPin(target);
-            GameManager.Instance.isDragging = transform.position != lastPosition;
-            lastPosition = transform.position;
-        }
-        else
-        {
-            transform.position = target;
-        }
+        DragMath.Follow(this, target, ref lastPosition);
 
         ActionMoveEvent?.Invoke();
     }
@@ -290,4 +281,23 @@ internal static class DragMath
 
     /// <summary>A rolling pin stays on x = 0 and between y -1.7 and 2.5.</summary>
     public static Vector3 RollingPin(Vector3 p) => new(0, Math.Clamp(p.Y, -1.7f, 2.5f), p.Z);
+
+    /// <summary>
+    /// Moves a dragged object to the touch point. The rolling pin keeps to its track and tells the game
+    /// whether it is really moving (<see cref="GameManager.isDragging"/>).
+    /// </summary>
+    public static void Follow(Component dragged, Vector3 target, ref Vector3 lastPosition)
+    {
+        var t = dragged.transform;
+        if (dragged.name == "rolling-pin")
+        {
+            t.position = RollingPin(target);
+            GameManager.Instance.isDragging = t.position != lastPosition;
+            lastPosition = t.position;
+        }
+        else
+        {
+            t.position = target;
+        }
+    }
 }

@@ -68,13 +68,13 @@ public class OvenScene : Behaviour
     public IEnumerator OvenClick()
     {
         tembrisk.hit(DoorClose);
-        PlaySound("DoorSound");
+        SceneSteps.PlaySound("DoorSound");
         SwitchOff(DoorClose);
         Show(Hand, false);
         DoorOpen?.SetActive(true);
         Mold?.transform.TweenMoveX(TinFrontX, 1f).SetEase(Ease.OutBack);
         yield return new WaitForSeconds(0.5f);
-        PlaySound("Shafel");
+        SceneSteps.PlaySound("Shafel");
     }
 
     /// <summary>Tap on the tin: it goes into the oven, and the hand moves to the open door.</summary>
@@ -82,7 +82,7 @@ public class OvenScene : Behaviour
     {
         Show(Hand2, false);
         HitAndClick(Mold);
-        SetButton(Mold, false);
+        SceneSteps.Button(Mold, false);
         SetCollider(Mold, false);
         if (Mold is not null)
         {
@@ -91,10 +91,10 @@ public class OvenScene : Behaviour
         }
 
         yield return new WaitForSeconds(0.5f);
-        PlaySound("Shafel");
+        SceneSteps.PlaySound("Shafel");
         yield return new WaitForSeconds(0.5f);
         Show(Hand1, true);
-        SetButton(DoorOpen, true);
+        SceneSteps.Button(DoorOpen, true);
         Show(DoorOpen, true);
     }
 
@@ -123,7 +123,7 @@ public class OvenScene : Behaviour
 
         Cam?.transform.TweenMove(CameraOverControls, 0.5f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
-        SetButton(Ofbtn, true);
+        SceneSteps.Button(Ofbtn, true);
         Show(Hand3, true);
     }
 
@@ -131,9 +131,9 @@ public class OvenScene : Behaviour
     public void OnBtn()
     {
         HitAndClick(Ofbtn);
-        SetButton(Ofbtn, false);
+        SceneSteps.Button(Ofbtn, false);
         ShowFrom(Ofbtn, OnOfbtns, nameof(OnOfbtns), 0);
-        SetButton(RightBtn, true);
+        SceneSteps.Button(RightBtn, true);
         Place(Hand3, HandAtTemperature);
     }
 
@@ -141,8 +141,8 @@ public class OvenScene : Behaviour
     public IEnumerator RightBtnMethod()
     {
         HitAndClick(RightBtn);
-        SetButton(RightBtn, false);
-        SetButton(LeftBtn, true);
+        SceneSteps.Button(RightBtn, false);
+        SceneSteps.Button(LeftBtn, true);
         RightBtn?.transform.TweenRotate(new Vector3(0, 0, 120), 1f).SetEase(Ease.Linear);
         if (Hand3 is not null)
         {
@@ -161,15 +161,15 @@ public class OvenScene : Behaviour
         HitAndClick(LeftBtn);
         Show(Hand3, false);
         Show(DoorAni, true);
-        SetButton(LeftBtn, false);
+        SceneSteps.Button(LeftBtn, false);
         LeftBtn?.transform.TweenRotate(new Vector3(0, 0, -120), 1f).SetEase(Ease.Linear);
         yield return new WaitForSeconds(1f);
         LeftBtn?.transform.TweenRotate(Vector3.Zero, 5f).SetEase(Ease.Linear);
-        PlaySound("AlarmTick");
+        SceneSteps.PlaySound("AlarmTick");
         yield return new WaitForSeconds(4f);
-        StopSound("AlarmTick");
-        PlaySound("Ding");
-        ShowFrom(FirstChild(Mold), CakeBakedSps, nameof(CakeBakedSps), Kind);
+        SceneSteps.StopSound("AlarmTick");
+        SceneSteps.PlaySound("Ding");
+        ShowFrom(SceneSteps.FirstChild(Mold), CakeBakedSps, nameof(CakeBakedSps), Kind);
         Show(Hand, true);
         if (DoorClose?.GetComponent<ForestButton>() is { } door)
         {
@@ -235,7 +235,7 @@ public class OvenScene : Behaviour
     /// <summary>Press button off, sprite hidden, collider off.</summary>
     private static void SwitchOff(GameObject? go)
     {
-        SetButton(go, false);
+        SceneSteps.Button(go, false);
         Show(go, false);
         SetCollider(go, false);
     }
@@ -269,14 +269,6 @@ public class OvenScene : Behaviour
         }
     }
 
-    private static void SetButton(GameObject? go, bool on)
-    {
-        if (go?.GetComponent<ForestButton>() is { } b)
-        {
-            b.enabled = on;
-        }
-    }
-
     private static void SetCollider(GameObject? go, bool on)
     {
         if (go?.GetComponent<BoxCollider>() is { } c)
@@ -297,11 +289,4 @@ public class OvenScene : Behaviour
             go.transform.position = position;
         }
     }
-
-    private static GameObject? FirstChild(GameObject? go) =>
-        go is not null && go.transform.childCount > 0 ? go.transform.GetChild(0).gameObject : null;
-
-    private static void PlaySound(string name) => GameObject.Find(name)?.GetComponent<AudioSource>()?.Play();
-
-    private static void StopSound(string name) => GameObject.Find(name)?.GetComponent<AudioSource>()?.Stop();
 }

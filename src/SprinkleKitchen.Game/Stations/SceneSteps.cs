@@ -1,0 +1,83 @@
+using System.Numerics;
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Tweening;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>Small steps on scene objects found by name; a missing object skips its step.</summary>
+internal static class SceneSteps
+{
+    public static GameObject? Find(string name) => GameObject.Find(name);
+
+    public static void SpriteOn(string name, bool on)
+    {
+        if (Find(name)?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.enabled = on;
+        }
+    }
+
+    public static void SetSprite(GameObject? go, Sprite? sprite) => MixingItems.SetSprite(go, sprite);
+
+    public static void Button(GameObject? go, bool on)
+    {
+        if (go?.GetComponent<ForestButton>() is { } b)
+        {
+            b.enabled = on;
+        }
+    }
+
+    public static void BoxCollider(GameObject? go, bool on)
+    {
+        if (go?.GetComponent<BoxCollider>() is { } c)
+        {
+            c.enabled = on;
+        }
+    }
+
+    public static void Animator(string name, bool on) => RotationDrag.SetAnimator(Find(name), on);
+
+    public static void PlaySound(string name) => Find(name)?.GetComponent<AudioSource>()?.Play();
+
+    public static void StopSound(string name) => Find(name)?.GetComponent<AudioSource>()?.Stop();
+
+    public static void PlayParticles(string name) => Find(name)?.GetComponent<ParticleSystem>()?.Play();
+
+    public static GameObject? FirstChild(GameObject? go) =>
+        go is not null && go.transform.childCount > 0 ? go.transform.GetChild(0).gameObject : null;
+
+    /// <summary>Raises the counting switch of the batter layer's <see cref="DragRotation"/>.</summary>
+    public static void StartMixing()
+    {
+        if (Find("FinalLayer")?.GetComponent<DragRotation>() is { } d)
+        {
+            d.mixingFrame = true;
+        }
+    }
+
+    /// <summary>The progress bar pops in; its hint hand goes.</summary>
+    public static void BarIn()
+    {
+        Find("Bar")?.transform.TweenMoveX(0.19f, 0.1f).SetEase(Ease.OutBack);
+        SpriteOn("hand", false);
+    }
+
+    public static void FillBar(float seconds)
+    {
+        if (FirstChild(Find("Bar")) is { } fill)
+        {
+            fill.transform.TweenScaleX(1f, seconds).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>Slides the next button to x = 2 at its own height.</summary>
+    public static void NextButtonIn()
+    {
+        if (Find("NextButton") is { } next)
+        {
+            next.transform.TweenLocalMove(new Vector3(2f, next.transform.position.Y, 0), 1f).SetEase(Ease.Linear);
+        }
+    }
+
+    public static void SpoonIn() => Find("Spoon")?.transform.TweenMoveX(-1f, 1f).SetDelay(0.5f);
+}
