@@ -198,7 +198,7 @@ public sealed class PlayScript
         host.Pointer.Release();
     }
 
-    /// <summary>An active object's position, or a point written "x,y".</summary>
+    /// <summary>An active object's touch point (the middle of its collider, else its position), or a point written "x,y".</summary>
     private static Vector2? Where(string what, out string? problem)
     {
         problem = null;
@@ -212,7 +212,11 @@ public sealed class PlayScript
 
         if (GameObject.Find(what) is { } go)
         {
-            return new Vector2(go.transform.position.X, go.transform.position.Y);
+            // A finger aims at the middle of what can be touched.
+            var p = go.GetComponent<BoxCollider>() is { } box ? go.transform.TransformPoint(box.center)
+                : go.GetComponent<BoxCollider2D>() is { } box2 ? go.transform.TransformPoint(new Vector3(box2.offset, 0))
+                : go.transform.position;
+            return new Vector2(p.X, p.Y);
         }
 
         problem = $"no object '{what}' in {SceneManager.GetActiveScene().Name}";
