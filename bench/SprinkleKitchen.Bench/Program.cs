@@ -6,6 +6,7 @@ var benchmarks = new IBenchmark[]
 {
     new RuntimeBenchmark(),
     new ScenesBenchmark(),
+    new PlayBenchmark(),
 };
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")

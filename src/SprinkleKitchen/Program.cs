@@ -1,6 +1,7 @@
 using System.CommandLine;
 using SprinkleKitchen;
 using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Game;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
@@ -11,7 +12,7 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG
 var screenshotFrame = new Option<long?>("--screenshot-frame") { Description = "Take the screenshot at frame N instead", HelpName = "N" };
 var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", HelpName = "N" };
 var mute = new Option<bool>("--mute") { Description = "Start with all sound off (the M key toggles it)" };
-var play = new Option<FileInfo?>("--play") { Description = "Play a script of taps and drags on the game's fixed clock (see PlayScript.cs), then stop", HelpName = "FILE" };
+var play = new Option<FileInfo?>("--play") { Description = "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop", HelpName = "FILE" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
 
-namespace SprinkleKitchen;
+namespace SprinkleKitchen.Game;
 
 /// <summary>
 /// A little play script: a finger that plays the game the way a child would, for screenshots of a
