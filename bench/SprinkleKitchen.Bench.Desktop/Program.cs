@@ -28,7 +28,7 @@ return mode switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [SCENE...]]");
+    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]]");
     return 2;
 }
 

@@ -8,15 +8,18 @@ using SprinkleKitchen.Game;
 /// <summary>
 /// The shipped scenes drawn in a real window: per scene the median cost of a steady frame (update and
 /// draw), and the cost of the frame that switches into it with its art, the first time (nothing kept
-/// on disk) and on later visits (rasters kept between runs, as a player's second start has them).
+/// on disk, but the game's look-ahead has had the time a player spends in the scene before to make
+/// it) and on later visits. "cold" is the first visit with the look-ahead off.
 /// </summary>
 internal static class SceneSwitchBench
 {
     private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "2.Bakingscene" };
 
+    /// <summary>Arguments: scene names (default: the flow screens and stations), --cold for no look-ahead.</summary>
     public static int Run(string[] args)
     {
-        var scenes = args.Length > 0 ? args.ToList() : null;
+        var cold = args.Contains("--cold");
+        var scenes = args.Where(a => a != "--cold").ToList() is { Count: > 0 } named ? named : null;
         var assets = GameSetup.FindAssets() ?? throw new DirectoryNotFoundException("assets");
         var cache = Directory.CreateTempSubdirectory("sk-bench-raster-").FullName;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,6 +44,12 @@ internal static class SceneSwitchBench
             renderer.UpdateViewport(world);
             renderer.Prepare(world);
         };
+        var prefetch = new ArtPrefetch(renderer.Textures);
+        if (!cold)
+        {
+            prefetch.Attach(world);
+            host.BeforeFrame += () => prefetch.Tick(world, renderer.Viewport);
+        }
 
         scenes ??= DefaultScenes.Where(world.SceneManagerState.CanLoad).ToList();
         var inv = CultureInfo.InvariantCulture;
@@ -50,6 +59,13 @@ internal static class SceneSwitchBench
             var steady = new List<double>();
             var warm = new List<double>();
             var first = 0.0;
+            // A player spends a few seconds in a scene before leaving it: the look-ahead's time.
+            var stay = Stopwatch.StartNew();
+            while (!prefetch.Idle && stay.Elapsed.TotalSeconds < 3)
+            {
+                host.Step();
+            }
+
             for (var v = 0; v < 8; v++)
             {
                 world.SceneManagerState.Load(scene);

@@ -214,3 +214,52 @@ public class DesktopPlatformTests
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("xdg-open", StringComparison.Ordinal));
     }
 }
+
+public class ArtPrefetchTests
+{
+    [Fact]
+    public void While_a_scene_plays_the_next_ones_pictures_are_made_at_the_size_their_switch_asks_for()
+    {
+        var cache = Directory.CreateTempSubdirectory("sk-prefetch-").FullName;
+        try
+        {
+            var host = new GameHost();
+            var world = host.World;
+            SprinkleKitchen.Game.GameSetup.Configure(world, GameProcess.Assets);
+            world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+            world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+            var viewport = new Viewport(0, 0, 540, 960);
+            world.Screen.Width = viewport.Width;
+            world.Screen.Height = viewport.Height;
+            var errors = new List<string>();
+            var textures = new SpriteTextures(errors.Add, cache);
+            var prefetch = new ArtPrefetch(textures);
+            host.LoadScene("Mixing");
+            host.Step();
+            prefetch.Attach(world);
+            host.BeforeFrame += () => prefetch.Tick(world, viewport);
+
+            // Play on until the look-ahead has been through the build list.
+            for (var i = 0; i < 6000 && !prefetch.Idle; i++)
+            {
+                host.Step();
+                Thread.Sleep(2);
+            }
+
+            Assert.True(prefetch.Idle, "the look-ahead did not finish");
+            host.LoadScene("Mixing 2");
+            host.Step();
+            var missing = RaylibRenderer.WantedArt(world, viewport)
+                .Select(kv => (Sprite: kv.Key, Size: SpriteTextures.PixelSize(kv.Key, kv.Value)))
+                .Where(w => w.Sprite.Path is { } p && !File.Exists(RasterCache.FileFor(cache, p, w.Size.W, w.Size.H)))
+                .Select(w => w.Sprite.Name)
+                .ToList();
+            Assert.Empty(missing);
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+}

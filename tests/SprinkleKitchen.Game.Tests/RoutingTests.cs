@@ -147,6 +147,8 @@ public class LoadingScreenTests
     public void TheBarFillsOverFiveSecondsAsksOnceAt80PercentAndLoadsTheRoutedScene()
     {
         var g = Build(out var ads);
+        var announced = new List<string>();
+        g.World.SceneManagerState.Upcoming += announced.Add;
         LoadingScene.SceneNumber = 5;
         g.World.LoadSceneNow("LoadingScene");
         var label = GameObject.Find("Percent")!.GetComponent<Text>()!;
@@ -184,6 +186,7 @@ public class LoadingScreenTests
         }
 
         Assert.Equal(1, ads.Shown);
+        Assert.Equal(new[] { "2.Bakingscene" }, announced);
         Assert.InRange(firstAsk, 3.98f, 4.05f);
         Assert.InRange(filledAt, 4.98f, 5.05f);
         Assert.InRange(resumedAt - filledAt, 0.12f, 0.17f);
@@ -209,6 +212,17 @@ public class LoadingScreenTests
         g.Host.RunSeconds(6);
         Assert.Equal("CleaningScene", g.ActiveScene);
         Assert.Equal(3, LoadingScene.loadNumber);
+
+        // Code 3 counts one visit, when the bar is full; it is not looked at ahead.
+        var announced = new List<string>();
+        g.World.SceneManagerState.Upcoming += announced.Add;
+        LoadingScene.SceneNumber = 3;
+        g.World.LoadSceneNow("LoadingScene");
+        g.Host.RunSeconds(4);
+        Assert.Equal(0, g.Settings.GetInt("Clean"));
+        g.Host.RunSeconds(2);
+        Assert.Equal(1, g.Settings.GetInt("Clean"));
+        Assert.Empty(announced);
     }
 }
 

@@ -159,6 +159,10 @@ public static class DesktopApp
                 audio.Preload(world.Assets.LoadedClips);
             };
 
+            // Pictures of the scenes that may come next are made while this one plays.
+            var prefetch = new ArtPrefetch(textures);
+            prefetch.Attach(world);
+
             var seenFocus = false;
             game.BeforeFrame += () =>
             {
@@ -182,6 +186,7 @@ public static class DesktopApp
                 }
 
                 renderer.UpdateViewport(world);
+                prefetch.Tick(world, renderer.Viewport);
                 if (options.Driver is null)
                 {
                     DesktopInput.Pump(world, renderer.Viewport);

@@ -106,13 +106,59 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Every sprite the world's scene may show, with the on-screen height it needs (reads the world only).</summary>
-    internal static Dictionary<Sprite, float> WantedArt(World world, Viewport viewport)
+    internal static Dictionary<Sprite, float> WantedArt(World world, Viewport viewport) =>
+        Wanted(world, viewport, PixelsPerUnit(world, viewport), world.Assets.SceneSprites, world.Renderers, world.Masks, world.ParticleSystems, () => world.FindComponents<Image>());
+
+    /// <summary>
+    /// The same for a scene that is not loaded yet, from its objects as read from its file (see
+    /// <see cref="SceneManagerState.Preview"/>): what its first frame will ask for.
+    /// </summary>
+    internal static Dictionary<Sprite, float> WantedArt(World world, Viewport viewport, IReadOnlyList<GameObject> roots, IEnumerable<Sprite> named)
+    {
+        var all = new List<GameObject>();
+        void Walk(GameObject go)
+        {
+            all.Add(go);
+            for (var i = 0; i < go.transform.childCount; i++)
+            {
+                Walk(go.transform.GetChild(i).gameObject);
+            }
+        }
+
+        foreach (var r in roots)
+        {
+            Walk(r);
+        }
+
+        var cameras = all.SelectMany(g => g.GetComponents<Camera>()).ToList();
+        var cam = cameras.FirstOrDefault(c => c.gameObject.CompareTag("MainCamera")) ?? cameras.FirstOrDefault();
+        var ppu = viewport.Height / (2f * (cam?.EffectiveSize ?? 5f));
+        return Wanted(
+            world,
+            viewport,
+            ppu,
+            named,
+            all.SelectMany(g => g.GetComponents<SpriteRenderer>()),
+            all.SelectMany(g => g.GetComponents<SpriteMask>()),
+            all.SelectMany(g => g.GetComponents<ParticleSystem>()),
+            () => all.SelectMany(g => g.GetComponents<Image>()).ToList());
+    }
+
+    private static Dictionary<Sprite, float> Wanted(
+        World world,
+        Viewport viewport,
+        float ppu,
+        IEnumerable<Sprite> named,
+        IEnumerable<SpriteRenderer> renderers,
+        IEnumerable<SpriteMask> masks,
+        IEnumerable<ParticleSystem> particles,
+        Func<List<Image>> images)
     {
         var prev = World.Current;
         World.Current = world;
+        var (sw, sh) = (world.Screen.Width, world.Screen.Height);
         try
         {
-            var ppu = PixelsPerUnit(world, viewport);
             var wanted = new Dictionary<Sprite, float>();
             void Want(Sprite? s, float px)
             {
@@ -130,31 +176,31 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 return Math.Clamp(Math.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), 0.25f, 4f);
             }
 
-            foreach (var s in world.Assets.LoadedSprites)
+            // Sprites the scene names in its data (frames a component swaps in, say), at their own size.
+            foreach (var s in named)
             {
                 Want(s, s.Height * ppu);
             }
 
-            foreach (var r in world.Renderers)
+            foreach (var r in renderers)
             {
                 Want(r.sprite, r.sprite is null ? 0 : r.sprite.Height * ppu * ScaleOf(r.transform));
             }
 
-            foreach (var m in world.Masks)
+            foreach (var m in masks)
             {
                 Want(m.sprite, m.sprite is null ? 0 : m.sprite.Height * ppu * ScaleOf(m.transform));
             }
 
-            foreach (var p in world.ParticleSystems)
+            foreach (var p in particles)
             {
                 Want(p.sprite, (p.startSize + p.startSizeRandom) * ppu * ScaleOf(p.transform));
             }
 
             // UI sizes follow the screen the viewport gives.
-            var (sw, sh) = (world.Screen.Width, world.Screen.Height);
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;
-            foreach (var img in world.FindComponents<Image>())
+            foreach (var img in images())
             {
                 if (img.sprite is { } s && img.Rect is { } rect)
                 {
@@ -163,12 +209,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 }
             }
 
-            world.Screen.Width = sw;
-            world.Screen.Height = sh;
             return wanted;
         }
         finally
         {
+            world.Screen.Width = sw;
+            world.Screen.Height = sh;
             World.Current = prev;
         }
     }

@@ -68,6 +68,7 @@ public sealed class AssetStore
 
     private readonly Dictionary<string, Sprite> sprites = new();
     private readonly Dictionary<string, AudioClip> clips = new();
+    private HashSet<Sprite> spriteSet = new();
 
     public AssetStore(string? root) => Root = root;
 
@@ -79,14 +80,38 @@ public sealed class AssetStore
     /// <summary>Errors found while reading assets; the caller logs them.</summary>
     public event Action<string>? Problem;
 
-    public IEnumerable<Sprite> LoadedSprites
+    /// <summary>
+    /// The sprites asked for since the current scene began to build: those its objects name, and those
+    /// its code has asked for since (the desktop gets these ready before the scene's first frame).
+    /// </summary>
+    public IReadOnlyCollection<Sprite> SceneSprites
     {
         get
         {
             lock (sprites)
             {
-                return sprites.Values.ToArray();
+                return spriteSet.ToArray();
             }
+        }
+    }
+
+    /// <summary>Starts a new set of sprites asked for (a scene build does); returns the set it replaces.</summary>
+    public HashSet<Sprite> StartSpriteSet(HashSet<Sprite>? set = null)
+    {
+        lock (sprites)
+        {
+            var old = spriteSet;
+            spriteSet = set ?? new HashSet<Sprite>();
+            return old;
+        }
+    }
+
+    /// <summary>Puts back a set replaced by <see cref="StartSpriteSet"/>.</summary>
+    public void RestoreSpriteSet(HashSet<Sprite> set)
+    {
+        lock (sprites)
+        {
+            spriteSet = set;
         }
     }
 
@@ -107,13 +132,13 @@ public sealed class AssetStore
     {
         lock (sprites)
         {
-            if (sprites.TryGetValue(name, out var s))
+            if (!sprites.TryGetValue(name, out var s))
             {
-                return s;
+                s = ReadSprite(name);
+                sprites[name] = s;
             }
 
-            s = ReadSprite(name);
-            sprites[name] = s;
+            spriteSet.Add(s);
             return s;
         }
     }

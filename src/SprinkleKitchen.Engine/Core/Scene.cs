@@ -108,6 +108,51 @@ public sealed class SceneManagerState
 
     public bool CanLoad(string name) => FindSource(name) is not null;
 
+    /// <summary>Raised when a scene says which scene is likely to come next (a backend may get its art ready).</summary>
+    public event Action<string>? Upcoming;
+
+    /// <summary>Tells the backend that <paramref name="name"/> is likely to be loaded soon; nothing else changes.</summary>
+    public void Announce(string name)
+    {
+        if (CanLoad(name))
+        {
+            Upcoming?.Invoke(name);
+        }
+    }
+
+    /// <summary>
+    /// The scene's objects, read and bound but not placed in any world (nothing wakes), for looking at
+    /// what a scene holds before it is loaded; null when its source cannot do that or its data has a fault.
+    /// </summary>
+    /// <param name="name">The scene.</param>
+    /// <param name="sprites">Every sprite the scene's objects name (the current scene's set is left as it is).</param>
+    public IReadOnlyList<GameObject>? Preview(string name, out IReadOnlyCollection<Sprite> sprites)
+    {
+        sprites = Array.Empty<Sprite>();
+        if (FindSource(name) is not SceneFileSource files)
+        {
+            return null;
+        }
+
+        var seen = new HashSet<Sprite>();
+        var current = files.Assets.StartSpriteSet(seen);
+        try
+        {
+            var roots = files.ReadScene(name);
+            sprites = seen;
+            return roots;
+        }
+        catch (SceneLoadException)
+        {
+            // The real load reports it.
+            return null;
+        }
+        finally
+        {
+            files.Assets.RestoreSpriteSet(current);
+        }
+    }
+
     internal ISceneSource? FindSource(string name)
     {
         foreach (var s in sources)
@@ -134,6 +179,9 @@ public static class SceneManager
     public static int SceneCountInBuildSettings => S.BuildList.Count;
 
     public static void LoadScene(string name) => S.Load(name);
+
+    /// <summary>Says which scene will probably come next, so its pictures can be got ready ahead.</summary>
+    public static void Announce(string name) => S.Announce(name);
 
     public static void LoadScene(int buildIndex) => S.Load(buildIndex);
 }

@@ -631,6 +631,7 @@ public sealed partial class World
         var scene = new Scene(name, SceneManagerState.IndexOf(name));
         SceneManagerState.ActiveScene = scene;
         suspendAwake++;
+        var oldSprites = Assets.StartSpriteSet();
         try
         {
             source.Build(this, name);
@@ -638,6 +639,7 @@ public sealed partial class World
         catch (Exception ex)
         {
             // Nothing of a scene that failed to build stays: the old scene keeps running.
+            Assets.RestoreSpriteSet(oldSprites);
             suspendAwake--;
             foreach (var r in scene.roots.ToArray())
             {

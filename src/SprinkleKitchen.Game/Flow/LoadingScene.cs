@@ -90,6 +90,13 @@ public class LoadingScene : Behaviour
         barFilled = false;
         LoadingTime = 0.2f;
         interstitialLoaded = false;
+
+        // The bar takes five seconds: time enough to get the next scene's pictures ready. Code 3
+        // counts its visits when it is resolved, so it is not looked at ahead.
+        if (SceneNumber != 3 && Routes.TryGetValue(SceneNumber, out var next))
+        {
+            SceneManager.Announce(next);
+        }
     }
 
     public override void Update()

@@ -204,4 +204,41 @@ public sealed class SceneFileTests : IDisposable
         fx.Write("scenes/build.json", "{'scenes': ['Splash', 'Splash']}");
         Assert.Contains("scene 'Splash' is listed twice", Assert.Throws<SceneLoadException>(() => fx.Source.ReadBuildList()).Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ASceneLooksAheadWithoutWakingAnythingAndKnowsTheSpritesItNames()
+    {
+        fx.Scene("Here", "{'objects': [{'name': 'Sign', 'components': [{'type': 'SpriteRenderer', 'sprite': 'common/a'}]}]}")
+          .Scene("Next", """
+            { 'objects': [ { 'name': 'Board', 'components': [
+                { 'type': 'SceneProbe', 'frames': ['common/b'] }, { 'type': 'SpriteRenderer', 'sprite': 'common/a' } ] } ] }
+            """)
+          .Scene("Broken", "{'objects': [{'name': 'Late', 'components': [{'type': 'SceneProbe', 'target': {'ref': 'Ghost'}}]}]}");
+        var host = fx.Host("Here");
+        host.Step();
+        var announced = new List<string>();
+        var scenes = host.World.SceneManagerState;
+        scenes.Upcoming += announced.Add;
+
+        var roots = scenes.Preview("Next", out var named);
+        Assert.Equal(new[] { "Board" }, roots!.Select(r => r.name));
+        Assert.Equal(new[] { "common/a", "common/b" }, named.Select(s => s.Name).Order());
+        Assert.Equal(new[] { "Sign" }, host.World.Objects.Select(o => o.name));
+        Assert.DoesNotContain(TestWorld.Journal, j => j.StartsWith("Board", StringComparison.Ordinal));
+        Assert.Equal(new[] { "common/a" }, fx.Store.SceneSprites.Select(s => s.Name));
+        Assert.Null(scenes.Preview("Broken", out _));
+        Assert.Null(scenes.Preview("Nowhere", out _));
+
+        SceneManager.Announce("Next");
+        SceneManager.Announce("Nowhere");
+        Assert.Equal(new[] { "Next" }, announced);
+
+        // A scene's set is what it names; a scene that fails to build leaves the old set.
+        SceneManager.LoadScene("Next");
+        host.Step();
+        Assert.Equal(new[] { "common/a", "common/b" }, fx.Store.SceneSprites.Select(s => s.Name).Order());
+        SceneManager.LoadScene("Broken");
+        host.Step();
+        Assert.Equal(new[] { "common/a", "common/b" }, fx.Store.SceneSprites.Select(s => s.Name).Order());
+    }
 }
