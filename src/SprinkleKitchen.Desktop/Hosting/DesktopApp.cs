@@ -98,10 +98,12 @@ public static class DesktopApp
 
         var font = FontSet.Begin(options.FontPath);
         var textures = new SpriteTextures(ReportError, options.RasterCache);
-        var audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)Console.Error.WriteLine : log.Info)(text), ReportError);
-        Phase("audio");
+        RaylibAudio? audio = null;
         var boot = Task.Run(() =>
         {
+            // The sound device, the world and the first scene's art are made while the window opens.
+            audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)Console.Error.WriteLine : log.Info)(text), ReportError);
+            Phase("audio");
             var host = createHost();
             var world = host.World;
             log = world.Log;
@@ -115,7 +117,7 @@ public static class DesktopApp
             Phase("scene loaded");
             var art = textures.Rasterize(RaylibRenderer.WantedArt(world, viewport));
             Phase("art rasterized");
-            return (Host: host, Platform: platform, Art: art);
+            return (Host: host, Platform: platform, Art: art, Audio: audio);
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -124,8 +126,15 @@ public static class DesktopApp
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is the display reachable?). Try --headless, or run under xvfb-run -a.");
-            boot.Wait();
-            audio.Dispose();
+            try
+            {
+                boot.Wait();
+            }
+            finally
+            {
+                audio?.Dispose();
+            }
+
             return ExitWindowFailed;
         }
 
@@ -143,12 +152,13 @@ public static class DesktopApp
         try
         {
             var booted = boot.Result;
+            var sound = booted.Audio;
             game = booted.Host;
             var world = game.World;
             renderer = new RaylibRenderer(font, textures, ReportError);
             renderer.UpdateViewport(world);
             renderer.Apply(booted.Art, world);
-            audio.Preload(world.Assets.LoadedClips);
+            sound.Preload(world.Assets.LoadedClips);
             Phase("uploaded");
             game.Renderer = renderer;
             world.SceneManagerState.SceneLoaded += _ =>
@@ -156,7 +166,7 @@ public static class DesktopApp
                 // A new scene's art is ready before its first frame is drawn.
                 renderer.UpdateViewport(world);
                 renderer.Prepare(world);
-                audio.Preload(world.Assets.LoadedClips);
+                sound.Preload(world.Assets.LoadedClips);
             };
 
             // Pictures of the scenes that may come next are made while this one plays.
@@ -168,8 +178,8 @@ public static class DesktopApp
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.M))
                 {
-                    audio.Muted = !audio.Muted;
-                    world.Log.Info(audio.Muted ? "Sound off" : "Sound on");
+                    sound.Muted = !sound.Muted;
+                    world.Log.Info(sound.Muted ? "Sound off" : "Sound on");
                 }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -192,7 +202,7 @@ public static class DesktopApp
                     DesktopInput.Pump(world, renderer.Viewport);
                 }
 
-                audio.Tick();
+                sound.Tick();
             };
 
             exit = options.Driver is { } driver
@@ -219,7 +229,7 @@ public static class DesktopApp
                 game.World.Audio.Backend = null;
             }
 
-            audio.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

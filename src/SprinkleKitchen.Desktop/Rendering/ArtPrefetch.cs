@@ -6,7 +6,8 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// Gets the pictures of scenes that may come next ready while the player plays, so that a switch finds
 /// them rasterized (in memory, and on disk for later starts). First the scene the game announced
 /// (the loading screen names its target), then the next one in build order, then the rest of the build
-/// list. One scene is read a frame on the game's thread (reading is quick); the rasterizing runs on
+/// list. Half a second after a switch, one scene is read a frame on the game's thread (reading is
+/// quick); the rasterizing runs on
 /// worker threads, one scene at a time. It is only a head start: a scene switch still prepares
 /// whatever is missing.
 /// </summary>
@@ -16,6 +17,10 @@ internal sealed class ArtPrefetch
     private readonly LinkedList<string> queue = new();
     private readonly HashSet<string> done = new();
     private Task? running;
+
+    // A scene's first frames are its own: the look-ahead waits this many frames after each switch.
+    private const int SettleFrames = 30;
+    private int settle = SettleFrames;
 
     public ArtPrefetch(SpriteTextures textures) => this.textures = textures;
 
@@ -41,6 +46,12 @@ internal sealed class ArtPrefetch
     /// <summary>Reads one waiting scene and starts its rasterizing (call once a frame).</summary>
     public void Tick(World world, Viewport viewport)
     {
+        if (settle > 0)
+        {
+            settle--;
+            return;
+        }
+
         if (running is { IsCompleted: false } || queue.First is not { } first)
         {
             return;
@@ -64,6 +75,7 @@ internal sealed class ArtPrefetch
 
     private void Shown(World world)
     {
+        settle = SettleFrames;
         var scenes = world.SceneManagerState;
         var list = scenes.BuildList;
         var at = scenes.IndexOf(scenes.ActiveScene.Name);
