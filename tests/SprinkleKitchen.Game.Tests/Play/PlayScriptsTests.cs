@@ -23,9 +23,12 @@ public class PlayScriptsTests
         var script = PlayScript.Parse(File.ReadAllText(Path.Combine(Folder, file)), file, out var error);
         Assert.True(script is not null, error);
 
+        // As with --play: the game starts as usual, then the script plays.
         var g = new ShippedGame();
+        g.Launch();
         var pictures = new List<string>();
-        Assert.Equal(0, script.Run(g.Host, pictures.Add));
+        var exit = script.Run(g.Host, pictures.Add);
+        Assert.True(exit == 0, string.Join("\n", g.Errors));
         Assert.NotEmpty(pictures);
         Assert.Empty(g.Errors);
     }
