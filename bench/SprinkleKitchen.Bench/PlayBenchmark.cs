@@ -49,6 +49,10 @@ internal sealed class PlayBenchmark : IBenchmark
                 // The first run lets the JIT settle; the others are measured.
                 meter.Counting = run > 0;
                 meter.Attach(host);
+
+                // As with --play: the game starts as usual, then the script plays.
+                host.LoadScene(GameSetup.FirstScene(host.World));
+                host.Step();
                 if (script.Run(host, _ => { }) != 0)
                 {
                     Console.Error.WriteLine($"error: {Path.GetFileName(file)} did not play through: {string.Join("; ", host.World.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text))}");
