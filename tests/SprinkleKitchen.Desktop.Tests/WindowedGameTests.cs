@@ -154,6 +154,31 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
 
 public class PlayScriptTests
 {
+    [XvfbFact]
+    public void In_a_window_a_script_takes_its_pictures_as_it_plays()
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-play-window-").FullName;
+        try
+        {
+            var (menu, selection) = (Path.Combine(dir, "menu.png"), Path.Combine(dir, "selection.png"));
+            var file = Path.Combine(dir, "script.txt");
+            File.WriteAllText(file, $"wait 0.5\nshot {menu}\ntap PlayButton\nscene 0.Selection\nwait 0.5\nshot {selection}\n");
+            var r = GameProcess.Run(
+                new[] { "--scene", "MainMenu", "--play", file, "--mute", "--data-dir", Path.Combine(dir, "data") },
+                underXvfb: true);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+            using var a = SKBitmap.Decode(menu);
+            using var b = SKBitmap.Decode(selection);
+            Assert.Equal((540, 960), (a.Width, a.Height));
+            Assert.Equal((540, 960), (b.Width, b.Height));
+            Assert.NotEqual(File.ReadAllBytes(menu), File.ReadAllBytes(selection));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("wait 1\ntap PlayButton\nscene 0.Selection\n", 0, null)]
     [InlineData("# from the menu\nwait 1\n\ntap PlayButton\nscene Shopping\n", 5, "Play script line 5 (scene): scene 'Shopping' did not come up (the scene is '0.Selection')")]
