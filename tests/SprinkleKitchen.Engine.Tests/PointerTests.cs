@@ -55,9 +55,9 @@ public class PointerTests
     {
         var tw = new TestWorld(_ =>
         {
-            foreach (var spec in new[] { first, second })
+            foreach (var entry in new[] { first, second })
             {
-                var p = spec.Split(':');
+                var p = entry.Split(':');
                 var z = float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture);
                 var probe = p[1] != "Blocker";
                 if (p[0] == "3d")
