@@ -2,14 +2,10 @@ using System.Numerics;
 
 namespace SprinkleKitchen.Engine;
 
-/// <summary>A 3D collider: a box in the object's local space.</summary>
-public class BoxCollider : Component
+/// <summary>What the two box colliders share: switching on and off, trigger or solid, the enclosing box.</summary>
+public abstract class Collider : Component
 {
     private bool enabledValue = true;
-
-    public Vector3 center;
-
-    public Vector3 size = Vector3.One;
 
     public bool isTrigger;
 
@@ -19,10 +15,25 @@ public class BoxCollider : Component
         set => enabledValue = value;
     }
 
+    /// <summary>The world-space box that encloses the collider.</summary>
+    public abstract Bounds bounds { get; }
+
     internal bool IsLive => enabledValue && !IsDestroyed && gameObject.activeInHierarchy;
 
-    /// <summary>The world-space box that encloses the collider.</summary>
-    public Bounds bounds => Shapes.WorldBounds(transform, center, size);
+    /// <summary>True when a rigid body of the collider's own kind is on its object or a parent.</summary>
+    internal abstract bool HasBody { get; }
+}
+
+/// <summary>A 3D collider: a box in the object's local space.</summary>
+public class BoxCollider : Collider
+{
+    public Vector3 center;
+
+    public Vector3 size = Vector3.One;
+
+    public override Bounds bounds => Shapes.WorldBounds(transform, center, size);
+
+    internal override bool HasBody => gameObject.GetComponentInParent<Rigidbody>() is not null;
 
     internal override void OnRegister(World world) => world.Physics.Add(this);
 
@@ -51,25 +62,15 @@ public class BoxCollider : Component
 }
 
 /// <summary>A 2D collider: a rectangle in the object's local x/y plane.</summary>
-public class BoxCollider2D : Component
+public class BoxCollider2D : Collider
 {
-    private bool enabledValue = true;
-
     public Vector2 offset;
 
     public Vector2 size = Vector2.One;
 
-    public bool isTrigger;
+    public override Bounds bounds => Shapes.WorldBounds(transform, new Vector3(offset, 0), new Vector3(size, 0));
 
-    public bool enabled
-    {
-        get => enabledValue;
-        set => enabledValue = value;
-    }
-
-    internal bool IsLive => enabledValue && !IsDestroyed && gameObject.activeInHierarchy;
-
-    public Bounds bounds => Shapes.WorldBounds(transform, new Vector3(offset, 0), new Vector3(size, 0));
+    internal override bool HasBody => gameObject.GetComponentInParent<Rigidbody2D>() is not null;
 
     internal override void OnRegister(World world) => world.Physics.Add(this);
 

@@ -186,7 +186,7 @@ public sealed class PhysicsWorld
 
     private struct ColliderState
     {
-        public Component Collider;
+        public Collider Collider;
         public bool Live;
         public bool Trigger;
         public bool Body;
@@ -194,7 +194,7 @@ public sealed class PhysicsWorld
     }
 
     private void Snapshot<T>(List<T> list)
-        where T : Component
+        where T : Collider
     {
         if (states.Length < list.Count)
         {
@@ -204,30 +204,26 @@ public sealed class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             ref var st = ref states[i];
-            st.Collider = list[i];
-            switch (list[i])
-            {
-                case BoxCollider c:
-                    st.Live = c.IsLive;
-                    st.Trigger = c.isTrigger;
-                    st.Body = st.Live && c.gameObject.GetComponentInParent<Rigidbody>() is not null;
-                    st.Box = st.Live ? c.bounds : default;
-                    break;
-                case BoxCollider2D c:
-                    st.Live = c.IsLive;
-                    st.Trigger = c.isTrigger;
-                    st.Body = st.Live && c.gameObject.GetComponentInParent<Rigidbody2D>() is not null;
-                    st.Box = st.Live ? c.bounds : default;
-                    break;
-            }
+            var c = list[i];
+            st.Collider = c;
+            st.Live = c.IsLive;
+            st.Trigger = c.isTrigger;
+            st.Body = st.Live && c.HasBody;
+            st.Box = st.Live ? c.bounds : default;
         }
     }
 
-    private void DetectTriggers3D()
+    private void DetectTriggers3D() => DetectTriggers(colliders, flat: false, "OnTriggerEnter", "OnTriggerStay");
+
+    /// <summary>2D pairs overlap when their world boxes do (a rotated rectangle counts by its enclosing box).</summary>
+    private void DetectTriggers2D() => DetectTriggers(colliders2D, flat: true, "OnTriggerEnter2D", "OnTriggerStay2D");
+
+    private void DetectTriggers<T>(List<T> list, bool flat, string enter, string stay)
+        where T : Collider
     {
         // Callbacks may add or remove colliders: the loop works on the snapshot.
-        Snapshot(colliders);
-        var n = colliders.Count;
+        Snapshot(list);
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             var a = states[i];
@@ -239,56 +235,20 @@ public sealed class PhysicsWorld
             for (var j = i + 1; j < n; j++)
             {
                 ref var b = ref states[j];
-                if (!b.Live || (!a.Trigger && !b.Trigger) || (!a.Body && !b.Body) || !a.Box.Intersects(b.Box))
+                if (!b.Live || (!a.Trigger && !b.Trigger) || (!a.Body && !b.Body) ||
+                    !(flat ? a.Box.Intersects2D(b.Box) : a.Box.Intersects(b.Box)))
                 {
                     continue;
                 }
 
                 // A callback of an earlier pair may have switched either collider off.
-                if (IsLive(a.Collider) && IsLive(b.Collider))
+                if (a.Collider.IsLive && b.Collider.IsLive)
                 {
-                    Contact(a.Collider, b.Collider, "OnTriggerEnter", "OnTriggerStay");
+                    Contact(a.Collider, b.Collider, enter, stay);
                 }
             }
         }
     }
-
-    /// <summary>2D pairs overlap when their world boxes do (a rotated rectangle counts by its enclosing box).</summary>
-    private void DetectTriggers2D()
-    {
-        // Callbacks may add or remove colliders: the loop works on the snapshot.
-        Snapshot(colliders2D);
-        var n = colliders2D.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var a = states[i];
-            if (!a.Live)
-            {
-                continue;
-            }
-
-            for (var j = i + 1; j < n; j++)
-            {
-                ref var b = ref states[j];
-                if (!b.Live || (!a.Trigger && !b.Trigger) || (!a.Body && !b.Body) || !a.Box.Intersects2D(b.Box))
-                {
-                    continue;
-                }
-
-                if (IsLive(a.Collider) && IsLive(b.Collider))
-                {
-                    Contact(a.Collider, b.Collider, "OnTriggerEnter2D", "OnTriggerStay2D");
-                }
-            }
-        }
-    }
-
-    private static bool IsLive(Component c) => c switch
-    {
-        BoxCollider b => b.IsLive,
-        BoxCollider2D b => b.IsLive,
-        _ => false,
-    };
 
     private void Contact(Component a, Component b, string enter, string stay)
     {
