@@ -107,7 +107,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Every sprite the world's scene may show, with the on-screen height it needs (reads the world only).</summary>
     internal static Dictionary<Sprite, float> WantedArt(World world, Viewport viewport) =>
-        Wanted(world, viewport, PixelsPerUnit(world, viewport), world.Assets.SceneSprites, world.Renderers, world.Masks, world.ParticleSystems, () => world.FindComponents<Image>());
+        Wanted(world, viewport, PixelsPerUnit(world, viewport), world.Assets.SceneSprites, world.Renderers, world.Masks, world.ParticleSystems, world.FindComponents<Image>());
 
     /// <summary>
     /// The same for a scene that is not loaded yet, from its objects as read from its file (see
@@ -141,7 +141,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             all.SelectMany(g => g.GetComponents<SpriteRenderer>()),
             all.SelectMany(g => g.GetComponents<SpriteMask>()),
             all.SelectMany(g => g.GetComponents<ParticleSystem>()),
-            () => all.SelectMany(g => g.GetComponents<Image>()).ToList());
+            all.SelectMany(g => g.GetComponents<Image>()));
     }
 
     private static Dictionary<Sprite, float> Wanted(
@@ -152,7 +152,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         IEnumerable<SpriteRenderer> renderers,
         IEnumerable<SpriteMask> masks,
         IEnumerable<ParticleSystem> particles,
-        Func<List<Image>> images)
+        IEnumerable<Image> images)
     {
         var prev = World.Current;
         World.Current = world;
@@ -200,7 +200,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             // UI sizes follow the screen the viewport gives.
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;
-            foreach (var img in images())
+            foreach (var img in images)
             {
                 if (img.sprite is { } s && img.Rect is { } rect)
                 {

@@ -27,6 +27,20 @@ internal static class SceneSteps
         }
     }
 
+    /// <summary>Switches the object's 3D and 2D box colliders (whichever it has) on or off.</summary>
+    public static void Colliders(GameObject? go, bool on)
+    {
+        if (go?.GetComponent<BoxCollider>() is { } c)
+        {
+            c.enabled = on;
+        }
+
+        if (go?.GetComponent<BoxCollider2D>() is { } c2)
+        {
+            c2.enabled = on;
+        }
+    }
+
     public static void BoxCollider(GameObject? go, bool on)
     {
         if (go?.GetComponent<BoxCollider>() is { } c)

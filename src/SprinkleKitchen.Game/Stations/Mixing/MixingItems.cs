@@ -308,7 +308,7 @@ public class MixingItems : Behaviour
         if (p.X > XArea.X && p.X < XArea.Y && p.Y > YArea.X && p.Y < YArea.Y)
         {
             Show(handIndication, false);
-            SetCollider(gameObject, false);
+            SceneSteps.Colliders(gameObject, false);
             switch (ItemsType)
             {
                 case objItemTypes.Liquied:
@@ -659,24 +659,6 @@ public class MixingItems : Behaviour
         if (go?.GetComponent<SpriteRenderer>() is { } r && sprite is not null)
         {
             r.sprite = sprite;
-        }
-    }
-
-    internal static void SetCollider(GameObject? go, bool on)
-    {
-        if (go is null)
-        {
-            return;
-        }
-
-        if (go.GetComponent<BoxCollider>() is { } c)
-        {
-            c.enabled = on;
-        }
-
-        if (go.GetComponent<BoxCollider2D>() is { } c2)
-        {
-            c2.enabled = on;
         }
     }
 }

@@ -83,7 +83,7 @@ public class OvenScene : Behaviour
         Show(Hand2, false);
         HitAndClick(Mold);
         SceneSteps.Button(Mold, false);
-        SetCollider(Mold, false);
+        SceneSteps.Colliders(Mold, false);
         if (Mold is not null)
         {
             Mold.transform.TweenMoveY(TinInsideY, 1f).SetEase(Ease.InBack);
@@ -177,7 +177,7 @@ public class OvenScene : Behaviour
             door.enabled = true;
         }
 
-        SetCollider(DoorClose, true);
+        SceneSteps.Colliders(DoorClose, true);
         StartCoroutine(ZoomOutRoutine());
     }
 
@@ -237,7 +237,7 @@ public class OvenScene : Behaviour
     {
         SceneSteps.Button(go, false);
         Show(go, false);
-        SetCollider(go, false);
+        SceneSteps.Colliders(go, false);
     }
 
     private static void Show(GameObject? go, bool on)
@@ -266,19 +266,6 @@ public class OvenScene : Behaviour
         else
         {
             Debug.LogError($"OvenScene: {listName} has no sprite for index {index}");
-        }
-    }
-
-    private static void SetCollider(GameObject? go, bool on)
-    {
-        if (go?.GetComponent<BoxCollider>() is { } c)
-        {
-            c.enabled = on;
-        }
-
-        if (go?.GetComponent<BoxCollider2D>() is { } c2)
-        {
-            c2.enabled = on;
         }
     }
 
