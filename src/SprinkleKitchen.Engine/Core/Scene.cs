@@ -30,6 +30,13 @@ public interface ISceneSource
 
     /// <summary>Creates the scene's objects in <paramref name="world"/> (they land in the scene being built).</summary>
     void Build(World world, string sceneName);
+
+    /// <summary>
+    /// The scene's objects read and bound but placed in no world (nothing wakes); null when this
+    /// source cannot read a scene without building it.
+    /// </summary>
+    /// <exception cref="SceneLoadException">The scene's data has a fault.</exception>
+    IReadOnlyList<GameObject>? ReadDetached(string sceneName) => null;
 }
 
 /// <summary>Scenes built by code, for tests and tools.</summary>
@@ -129,16 +136,16 @@ public sealed class SceneManagerState
     public IReadOnlyList<GameObject>? Preview(string name, out IReadOnlyCollection<Sprite> sprites)
     {
         sprites = Array.Empty<Sprite>();
-        if (FindSource(name) is not SceneFileSource files)
+        if (FindSource(name) is not { } source)
         {
             return null;
         }
 
         var seen = new HashSet<Sprite>();
-        var current = files.Assets.StartSpriteSet(seen);
+        var current = world.Assets.StartSpriteSet(seen);
         try
         {
-            var roots = files.ReadScene(name);
+            var roots = source.ReadDetached(name);
             sprites = seen;
             return roots;
         }
@@ -149,7 +156,7 @@ public sealed class SceneManagerState
         }
         finally
         {
-            files.Assets.RestoreSpriteSet(current);
+            world.Assets.RestoreSpriteSet(current);
         }
     }
 

@@ -97,6 +97,8 @@ public sealed class SceneFileSource : ISceneSource
         }
     }
 
+    public IReadOnlyList<GameObject>? ReadDetached(string sceneName) => ReadScene(sceneName);
+
     /// <summary>Reads and binds a scene file into detached objects (no world is touched).</summary>
     /// <exception cref="SceneLoadException">The file is missing or has a fault.</exception>
     public IReadOnlyList<GameObject> ReadScene(string sceneName)
