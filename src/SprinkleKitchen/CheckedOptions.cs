@@ -32,15 +32,18 @@ public static class CheckedOptions
         Make<double?>(name, description, "S", $"a number of seconds above 0 and at most {MaxSeconds}", value =>
             double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= MaxSeconds ? s : null);
 
-    /// <summary>A path to a file; given back as a full path.</summary>
-    public static Option<string?> FilePath(string name, string description) =>
-        Make<string?>(
+    /// <summary>A path to a file (ending in <paramref name="extension"/> when one is given); given back as a full path.</summary>
+    public static Option<string?> FilePath(string name, string description, string? extension = null)
+    {
+        var expects = extension is null ? "a file path" : $"a file path ending in {extension}";
+        return Make<string?>(
             name,
             description,
             name == "--play" ? "FILE" : "PATH",
-            "a file path",
-            value => FullPath(value) is { } full && !Directory.Exists(full) ? full : null,
-            value => FullPath(value) is { } full && Directory.Exists(full) ? $"{name} expects a file path, and '{full}' is a folder" : null);
+            expects,
+            value => FullPath(value) is { } full && !Directory.Exists(full) && (extension is null || full.EndsWith(extension, StringComparison.OrdinalIgnoreCase)) ? full : null,
+            value => FullPath(value) is { } full && Directory.Exists(full) ? $"{name} expects {expects}, and '{full}' is a folder" : null);
+    }
 
     /// <summary>A path to a folder (that may not exist yet, but is not a file); given back as a full path.</summary>
     public static Option<string?> FolderPath(string name, string description) =>

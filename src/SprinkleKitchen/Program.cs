@@ -9,7 +9,7 @@ var scene = CheckedOptions.Name("--scene", "Start in this scene instead of the f
 var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a fixed clock" };
 var frames = CheckedOptions.Count("--frames", "Stop after N frames");
 var seconds = CheckedOptions.Seconds("--seconds", "Stop after S seconds");
-var screenshot = CheckedOptions.FilePath("--screenshot", "Save a PNG of the window after the last frame");
+var screenshot = CheckedOptions.FilePath("--screenshot", "Save a PNG of the window after the last frame", ".png");
 var screenshotFrame = CheckedOptions.Count("--screenshot-frame", "Take the screenshot at frame N instead");
 var seed = CheckedOptions.WholeNumber("--seed", "Seed for the game's random numbers");
 var mute = new Option<bool>("--mute") { Description = "Start with all sound off (the M key toggles it)" };

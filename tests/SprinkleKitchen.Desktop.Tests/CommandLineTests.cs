@@ -39,7 +39,8 @@ public sealed class CommandLineTests : IDisposable
         { "--play|", "--play expects a file path" },
         { "--play|{dir}", "--play expects a file path, and '{dir}' is a folder" },
         { "--play|{dir}/missing.txt", "--play: the play script '{dir}/missing.txt' could not be read" },
-        { "--screenshot|", "--screenshot expects a file path" },
+        { "--screenshot|", "--screenshot expects a file path ending in .png" },
+        { "--screenshot|{dir}/shot.jpg", "--screenshot expects a file path ending in .png, not '{dir}/shot.jpg'" },
         { "--bogus", "'--bogus'" },
     };
 

@@ -107,7 +107,7 @@ public static class DesktopApp
         var boot = Task.Run(() =>
         {
             // The sound device, the world and the first scene's art are made while the window opens.
-            audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)Console.Error.WriteLine : log.Warning)(text), ReportError);
+            audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)(t => Console.Error.WriteLine("warning: " + t)) : log.Warning)(text), ReportError);
             Phase("audio");
             var host = createHost();
             var world = host.World;
