@@ -72,12 +72,6 @@ root.SetAction(parse =>
         return 2;
     }
 
-    if (!isHeadless && DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
-    {
-        Console.Error.WriteLine(why);
-        return DesktopApp.ExitNoDisplay;
-    }
-
     SprinkleKitchen.Desktop.Hosting.DesktopApp.Phase("main");
     var assets = parse.GetValue(assetsDir) ?? Launch.FindAssets();
     if (assets is null)
@@ -91,6 +85,12 @@ root.SetAction(parse =>
     {
         Console.Error.WriteLine(unknown);
         return 2;
+    }
+
+    if (!isHeadless && DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
+    {
+        Console.Error.WriteLine(why);
+        return DesktopApp.ExitNoDisplay;
     }
 
     // One game per data folder: a second one would overwrite the first one's settings.
