@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Reflection;
+using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Showcase;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
@@ -10,6 +13,25 @@ public static class Launch
 {
     /// <summary>The desktop's showcase scene, which is not part of the game's build list.</summary>
     public const string ShowcaseScene = "Showcase";
+
+    /// <summary>The start scene could not be loaded (its error line says why).</summary>
+    public const int ExitStartFailed = DesktopApp.ExitStartFailed;
+
+    /// <summary>Another running game holds the data folder.</summary>
+    public const int ExitAlreadyRunning = 7;
+
+    /// <summary>"Sprinkle Kitchen 1.0.0" (and the commit it was built from, when known).</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var version = typeof(Launch).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0
+                ? $"Sprinkle Kitchen {version}"
+                : $"Sprinkle Kitchen {version[..plus]} (commit {version[(plus + 1)..][..Math.Min(12, version.Length - plus - 1)]})";
+        }
+    }
 
     /// <summary>Component assemblies scene files may name: the engine's, the game's and the desktop's showcase parts.</summary>
     public static IReadOnlyList<Assembly> ComponentAssemblies { get; } = new[]
@@ -23,9 +45,42 @@ public static class Launch
     public static string? FindAssets() =>
         GameSetup.FindAssets(AppContext.BaseDirectory) ?? GameSetup.FindAssets(Directory.GetCurrentDirectory());
 
-    /// <summary>True when assets/scenes/NAME.json is there (checked before anything else starts).</summary>
-    public static bool SceneFileExists(string assetsRoot, string name) =>
-        AssetStore.IsSafeName(name) && File.Exists(Path.Combine(assetsRoot, "scenes", name + ".json"));
+    /// <summary>Makes <c>--version</c> print <see cref="VersionText"/>.</summary>
+    public static void UseGameVersion(RootCommand root)
+    {
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption v)
+            {
+                v.Action = new PrintVersion();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Null when assets/scenes/NAME.json is there (checked before anything else starts), else the
+    /// line that says so and lists the scenes there are.
+    /// </summary>
+    public static string? UnknownScene(string assetsRoot, string name)
+    {
+        if (AssetStore.IsSafeName(name) && File.Exists(Path.Combine(assetsRoot, "scenes", name + ".json")))
+        {
+            return null;
+        }
+
+        string known;
+        try
+        {
+            var list = new SceneFileSource(new AssetStore(assetsRoot), ComponentAssemblies).ReadBuildList();
+            known = string.Join(", ", list.Append(ShowcaseScene));
+        }
+        catch (SceneLoadException ex)
+        {
+            known = $"{ShowcaseScene} (the build list cannot be read: {ex.Message})";
+        }
+
+        return $"--scene expects a scene of the game; there is no scene '{name}' (scenes: {known})";
+    }
 
     /// <summary>$XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen.</summary>
     public static string DefaultDataDir()
@@ -38,10 +93,12 @@ public static class Launch
     }
 
     /// <summary>A host whose world knows the assets, the scenes and build order, the data folder and the stored settings.</summary>
-    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed)
+    /// <param name="verbose">Echo every log line to standard error, not only warnings and errors.</param>
+    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false)
     {
         var world = new World();
         world.Log.EchoToStandardError = true;
+        world.Log.EchoLevel = verbose ? LogLevel.Info : LogLevel.Warning;
         if (seed is { } s)
         {
             world.Rng = new System.Random(s);
@@ -64,7 +121,31 @@ public static class Launch
         return host;
     }
 
-    /// <summary>The scene to start in: the one asked for, else build index 0, else the showcase.</summary>
+    /// <summary>
+    /// Loads the scene to start in (the one asked for, else build index 0); false, with an error line,
+    /// when it cannot be loaded: the run then ends with <see cref="ExitStartFailed"/>.
+    /// </summary>
+    public static bool Start(GameHost host, string? requested)
+    {
+        var log = host.World.Log;
+        var name = StartScene(host, requested, out var error);
+        if (name is null)
+        {
+            log.Error(error!);
+            return false;
+        }
+
+        host.LoadScene(name);
+        if (host.World.SceneManagerState.ActiveScene.Name != name)
+        {
+            log.Error($"The game cannot start: its first scene '{name}' did not load");
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The scene to start in: the one asked for, else build index 0; null (and why) when there is none.</summary>
     public static string? StartScene(GameHost host, string? requested, out string? error)
     {
         error = null;
@@ -80,6 +161,28 @@ public static class Launch
             return null;
         }
 
-        return scenes.BuildList.Count > 0 && scenes.CanLoad(scenes.BuildList[0]) ? scenes.BuildList[0] : ShowcaseScene;
+        if (scenes.BuildList.Count == 0)
+        {
+            error = "The game cannot start: the build list (assets/scenes/build.json) names no scene";
+            return null;
+        }
+
+        var first = scenes.BuildList[0];
+        if (!scenes.CanLoad(first))
+        {
+            error = $"The game cannot start: the first scene of the build list, '{first}', has no scene file (assets/scenes/{first}.json)";
+            return null;
+        }
+
+        return first;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(VersionText);
+            return 0;
+        }
     }
 }

@@ -1,40 +1,45 @@
 using System.CommandLine;
 using SprinkleKitchen;
 using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
 
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)" };
-var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one", HelpName = "NAME" };
+var dataDir = CheckedOptions.FolderPath("--data-dir", "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)");
+var scene = CheckedOptions.Name("--scene", "Start in this scene instead of the first one", "NAME");
 var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a fixed clock" };
-var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
-var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds", HelpName = "S" };
-var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "PATH" };
-var screenshotFrame = new Option<long?>("--screenshot-frame") { Description = "Take the screenshot at frame N instead", HelpName = "N" };
-var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers", HelpName = "N" };
+var frames = CheckedOptions.Count("--frames", "Stop after N frames");
+var seconds = CheckedOptions.Seconds("--seconds", "Stop after S seconds");
+var screenshot = CheckedOptions.FilePath("--screenshot", "Save a PNG of the window after the last frame", ".png");
+var screenshotFrame = CheckedOptions.Count("--screenshot-frame", "Take the screenshot at frame N instead");
+var seed = CheckedOptions.WholeNumber("--seed", "Seed for the game's random numbers");
 var mute = new Option<bool>("--mute") { Description = "Start with all sound off (the M key toggles it)" };
-var play = new Option<FileInfo?>("--play") { Description = "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop", HelpName = "FILE" };
+var play = CheckedOptions.FilePath("--play", "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop");
+var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
+var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
+assetsDir.Hidden = true;
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, reportTimings,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, reportTimings, assetsDir,
 };
+Launch.UseGameVersion(root);
 
 root.SetAction(parse =>
 {
     var n = parse.GetValue(frames);
     var s = parse.GetValue(seconds);
-    if (n is <= 0 || s is <= 0)
-    {
-        Console.Error.WriteLine("--frames and --seconds need a positive number");
-        return 2;
-    }
-
     var shotFrame = parse.GetValue(screenshotFrame);
     var shot = parse.GetValue(screenshot);
     if (shotFrame is not null && shot is null)
     {
         Console.Error.WriteLine("--screenshot-frame needs --screenshot PATH");
+        return 2;
+    }
+
+    if (shotFrame > n)
+    {
+        Console.Error.WriteLine($"--screenshot-frame {shotFrame} comes after the last frame (--frames {n})");
         return 2;
     }
 
@@ -44,15 +49,15 @@ root.SetAction(parse =>
         string text;
         try
         {
-            text = File.ReadAllText(scriptFile.FullName);
+            text = File.ReadAllText(scriptFile);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The play script '{scriptFile.FullName}' could not be read: {ex.Message}");
+            Console.Error.WriteLine($"--play: the play script '{scriptFile}' could not be read: {ex.Message}");
             return 2;
         }
 
-        script = PlayScript.Parse(text, scriptFile.Name, out var scriptError);
+        script = PlayScript.Parse(text, Path.GetFileName(scriptFile), out var scriptError);
         if (script is null)
         {
             Console.Error.WriteLine(scriptError);
@@ -67,39 +72,51 @@ root.SetAction(parse =>
         return 2;
     }
 
-    if (!isHeadless && DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
-    {
-        Console.Error.WriteLine(why);
-        return DesktopApp.ExitNoDisplay;
-    }
-
     SprinkleKitchen.Desktop.Hosting.DesktopApp.Phase("main");
-    var assets = Launch.FindAssets();
+    var assets = parse.GetValue(assetsDir) ?? Launch.FindAssets();
     if (assets is null)
     {
         Console.Error.WriteLine("The game's assets folder was not found next to the program or above the working folder.");
         return 2;
     }
 
-    var data = Path.GetFullPath(parse.GetValue(dataDir) ?? Launch.DefaultDataDir());
     var requested = parse.GetValue(scene);
-    if (requested is not null && !Launch.SceneFileExists(assets, requested))
+    if (requested is not null && Launch.UnknownScene(assets, requested) is { } unknown)
     {
-        Console.Error.WriteLine($"Scene '{requested}' not found (no {Path.Combine(assets, "scenes", requested + ".json")})");
+        Console.Error.WriteLine(unknown);
         return 2;
     }
 
+    if (!isHeadless && DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
+    {
+        Console.Error.WriteLine(why);
+        return DesktopApp.ExitNoDisplay;
+    }
+
+    // One game per data folder: a second one would overwrite the first one's settings.
+    var data = parse.GetValue(dataDir) ?? Launch.DefaultDataDir();
+    using var held = DataFolderLock.Acquire(data, out var lockFault);
+    if (held is null && lockFault is DataFolderLock.Fault.Held)
+    {
+        Console.Error.WriteLine($"Sprinkle Kitchen is already running with the data folder {data}");
+        return Launch.ExitAlreadyRunning;
+    }
+
+    if (lockFault is DataFolderLock.Fault.Unusable)
+    {
+        Console.Error.WriteLine($"warning: the data folder {data} cannot be used; nothing will be saved");
+    }
+
+    var verboseLog = parse.GetValue(verbose);
     if (isHeadless)
     {
-        var host = Launch.CreateHost(assets, data, parse.GetValue(seed));
-        var start = Launch.StartScene(host, requested, out var error);
-        if (start is null)
+        var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog);
+        if (!Launch.Start(host, requested))
         {
-            Console.Error.WriteLine(error);
-            return 2;
+            host.World.Shutdown();
+            return Launch.ExitStartFailed;
         }
 
-        host.LoadScene(start);
         if (script is not null)
         {
             var played = script.Run(host, path => host.World.Log.Error($"A picture ({path}) needs a window: leave out --headless"));
@@ -138,8 +155,19 @@ root.SetAction(parse =>
     };
     return DesktopApp.Run(
         options,
-        () => Launch.CreateHost(assets, data, parse.GetValue(seed)),
-        h => h.LoadScene(Launch.StartScene(h, requested, out _) ?? Launch.ShowcaseScene));
+        () => Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog),
+        h => Launch.Start(h, requested));
 });
 
-return root.Parse(args).Invoke();
+var parsed = root.Parse(args);
+if (CheckedOptions.Faults(parsed) is { Count: > 0 } faults)
+{
+    foreach (var fault in faults)
+    {
+        Console.Error.WriteLine(fault);
+    }
+
+    return CheckedOptions.ExitBadCommandLine;
+}
+
+return parsed.Invoke();

@@ -54,6 +54,9 @@ public static class DesktopApp
     public const int ExitNoDisplay = 3;
     public const int ExitWindowFailed = 4;
 
+    /// <summary>The start scene could not be loaded (its error line says why).</summary>
+    public const int ExitStartFailed = 6;
+
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? MissingDisplay(IDictionary environment)
     {
@@ -69,13 +72,15 @@ public static class DesktopApp
     }
 
     /// <summary>Opens the window, starts the first scene with <paramref name="start"/> and runs until the end.</summary>
-    public static int Run(GameHost host, DesktopOptions options, Action<GameHost> start) => Run(options, () => host, start);
+    public static int Run(GameHost host, DesktopOptions options, Func<GameHost, bool> start) => Run(options, () => host, start);
 
     /// <summary>
     /// Opens the window and runs the game. The host is made, its first scene loaded and that scene's
     /// art rasterized on a worker thread while the window opens; only the upload waits for the window.
+    /// When <paramref name="start"/> answers false (the first scene did not load) the window closes
+    /// again and the run ends with <see cref="ExitStartFailed"/>.
     /// </summary>
-    public static int Run(DesktopOptions options, Func<GameHost> createHost, Action<GameHost> start)
+    public static int Run(DesktopOptions options, Func<GameHost> createHost, Func<GameHost, bool> start)
     {
         if (MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
         {
@@ -102,7 +107,7 @@ public static class DesktopApp
         var boot = Task.Run(() =>
         {
             // The sound device, the world and the first scene's art are made while the window opens.
-            audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)Console.Error.WriteLine : log.Info)(text), ReportError);
+            audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)(t => Console.Error.WriteLine("warning: " + t)) : log.Warning)(text), ReportError);
             Phase("audio");
             var host = createHost();
             var world = host.World;
@@ -113,11 +118,15 @@ public static class DesktopApp
             var viewport = Viewport.Letterbox(options.Width, options.Height, Viewport.DesignAspect);
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;
-            start(host);
+            if (!start(host))
+            {
+                return (Host: host, Platform: platform, Art: null, Audio: audio);
+            }
+
             Phase("scene loaded");
             var art = textures.Rasterize(RaylibRenderer.WantedArt(world, viewport));
             Phase("art rasterized");
-            return (Host: host, Platform: platform, Art: art, Audio: audio);
+            return (Host: host, Platform: platform, Art: (SpriteTextures.PreparedArt?)art, Audio: audio);
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -155,6 +164,12 @@ public static class DesktopApp
             var sound = booted.Audio;
             game = booted.Host;
             var world = game.World;
+            if (booted.Art is null)
+            {
+                world.Shutdown();
+                return ExitStartFailed;
+            }
+
             renderer = new RaylibRenderer(font, textures, ReportError);
             renderer.UpdateViewport(world);
             renderer.Apply(booted.Art, world);

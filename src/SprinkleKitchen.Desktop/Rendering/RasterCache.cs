@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using SprinkleKitchen.Engine;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
@@ -69,35 +70,30 @@ public static class RasterCache
             return raster;
         }
 
-        var tmp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder!);
-            using (var f = File.Create(tmp))
-            {
-                using (var w = new BinaryWriter(f, Encoding.UTF8, leaveOpen: true))
+            // Crash-safe like every file we keep: a half-written raster never sits under a valid name.
+            // Workers may write the same raster at once, so each has its own temporary file.
+            var tmp = file + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            DurableFile.Write(
+                file,
+                f =>
                 {
-                    w.Write(Magic);
-                    w.Write(raster.Width);
-                    w.Write(raster.Height);
-                }
+                    using (var w = new BinaryWriter(f, Encoding.UTF8, leaveOpen: true))
+                    {
+                        w.Write(Magic);
+                        w.Write(raster.Width);
+                        w.Write(raster.Height);
+                    }
 
-                using var z = new ZLibStream(f, CompressionLevel.Fastest, leaveOpen: true);
-                z.Write(raster.Pixels);
-            }
-
-            File.Move(tmp, file, overwrite: true);
+                    using var z = new ZLibStream(f, CompressionLevel.Fastest, leaveOpen: true);
+                    z.Write(raster.Pixels);
+                },
+                tmp);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception inner) when (inner is not OutOfMemoryException)
-            {
-                // Nothing more to do: the cache is only a shortcut.
-            }
+            // Nothing more to do: the cache is only a shortcut.
         }
 
         return raster;

@@ -17,8 +17,11 @@ public sealed class LogState
 
     internal LogState(World world) => this.world = world;
 
-    /// <summary>Written to standard error as well (on by default for the executable, off in tests).</summary>
+    /// <summary>Written to standard error as well (on for the executable, off in tests).</summary>
     public bool EchoToStandardError { get; set; }
+
+    /// <summary>The lowest level echoed to standard error: warnings and errors for a player's run, every line with --verbose.</summary>
+    public LogLevel EchoLevel { get; set; } = LogLevel.Info;
 
     /// <summary>At most this many lines are kept in memory; older ones drop off.</summary>
     public int Capacity { get; set; } = 20000;
@@ -46,7 +49,7 @@ public sealed class LogState
             lines.Add(line);
         }
 
-        if (EchoToStandardError)
+        if (EchoToStandardError && level >= EchoLevel)
         {
             var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => string.Empty };
             Console.Error.WriteLine(prefix + text);

@@ -26,8 +26,8 @@ public sealed class MemoryStoredSettings : IStoredSettings
 
 /// <summary>
 /// Settings in one JSON file. Every write reaches the disk before it returns, crash-safely:
-/// the whole table goes to a temporary file that is flushed and then renamed over the old one,
-/// so a crash leaves either the old table or the new one, never half of either.
+/// the whole table goes through <see cref="DurableFile"/> (a flushed temporary file renamed over the
+/// old one, then the folder flushed), so a crash leaves either the old table or the new one, never half of either.
 /// </summary>
 public sealed class FileStoredSettings : IStoredSettings
 {
@@ -103,26 +103,14 @@ public sealed class FileStoredSettings : IStoredSettings
 
     private void Save()
     {
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        var tmp = FilePath + ".tmp";
+        // Any failure (the folder cannot be made, the disk is full, the file is read-only) is one error
+        // line; the table stays in memory and the next write tries the whole of it again.
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, Indented);
-            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                f.Write(bytes);
-                f.Flush(flushToDisk: true);
-            }
-
-            File.Move(tmp, FilePath, overwrite: true);
+            DurableFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, Indented));
             unsaved = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             unsaved = true;
             reportError($"Stored settings could not be written to '{FilePath}': {ex.Message}");

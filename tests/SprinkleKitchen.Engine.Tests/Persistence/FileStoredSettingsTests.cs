@@ -76,6 +76,41 @@ public sealed class FileStoredSettingsTests : IDisposable
         Assert.Single(Errors);
     }
 
+    [Theory]
+    [InlineData("the data folder is a regular file")]
+    [InlineData("the data folder is inside a regular file")]
+    [InlineData("the data folder is under /proc")]
+    public void AFolderThatCannotBeMadeIsOneErrorPerWriteAndTheValuesAreWrittenOnceItCanBe(string obstacle)
+    {
+        var blocker = Path.Combine(dir, "data");
+        var folder = obstacle switch
+        {
+            "the data folder is a regular file" => blocker,
+            "the data folder is inside a regular file" => Path.Combine(blocker, "inner"),
+            _ => "/proc/sk-" + Guid.NewGuid().ToString("N"),
+        };
+        File.WriteAllText(blocker, "not a folder");
+        var file = Path.Combine(folder, "settings.json");
+        var s = new FileStoredSettings(file, world.Log.Error);
+
+        s.SetInt("coins", 3);
+        s.SetInt("stars", 1);
+        Assert.Equal((3, 1), (s.GetInt("coins"), s.GetInt("stars")));
+        Assert.Equal(2, Errors.Count);
+        Assert.All(Errors, e => Assert.Contains(file, e, StringComparison.Ordinal));
+        Assert.All(Errors, e => Assert.DoesNotContain('\n', e));
+
+        if (folder.StartsWith(blocker, StringComparison.Ordinal))
+        {
+            // Once the folder can be made, the next write brings the whole table to the disk.
+            File.Delete(blocker);
+            s.SetInt("stars", 1);
+            var again = new FileStoredSettings(file, world.Log.Error);
+            Assert.Equal((3, 1), (again.GetInt("coins"), again.GetInt("stars")));
+            Assert.Equal(2, Errors.Count);
+        }
+    }
+
     public static TheoryData<byte[]> CorruptFiles => new()
     {
         new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80, 0x7B },
