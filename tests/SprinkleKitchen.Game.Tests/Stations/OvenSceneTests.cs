@@ -39,7 +39,7 @@ public class OvenSceneTests
     {
         var v = new OvenVisit(0);
         var hand3 = OvenVisit.Obj("Hand3").transform;
-        Assert.Equal(new[] { "DoorClose", "Mould" }, OvenVisit.ButtonsOn());
+        Assert.Equal(new[] { "DoorClose" }, OvenVisit.ButtonsOn());
         Assert.Equal(new[] { "Hand" }, HandsInView());
 
         v.OpenTheDoor();
@@ -84,6 +84,25 @@ public class OvenSceneTests
         v.Tap("DoorClose");
         Assert.Empty(OvenVisit.ButtonsOn());
         Assert.Empty(HandsInView());
+    }
+
+    [Fact]
+    public void TheTinTappedBeforeTheDoorOpensStaysWhereItIsAndGoesInOnlyOnceTheDoorIsOpen()
+    {
+        var v = new OvenVisit(0);
+        var tin = OvenVisit.Obj("Mould").transform;
+        var start = tin.position;
+        v.Tap("Mould");
+        v.Host.RunSeconds(2f);
+        Assert.Equal(start, tin.position);
+        Assert.Equal(Vector3.One, tin.localScale);
+        Assert.Empty(v.Events("Shafel", AudioEventKind.Played));
+        Assert.True(OvenVisit.Shown("Hand"));
+
+        v.OpenTheDoor();
+        v.PutTheTinIn();
+        OvenVisit.Near(new Vector3(OvenScene.TinFrontX, OvenScene.TinInsideY, start.Z), tin.position);
+        Assert.Equal(new[] { "DoorOpen" }, OvenVisit.ButtonsOn());
     }
 
     [Fact]
