@@ -88,3 +88,36 @@ public class PageDots : Behaviour
         }
     }
 }
+
+/// <summary>
+/// A hint hand that steps aside while the child is busy: it fades out as soon as a finger is down
+/// and fades back in once the finger has been off the screen for <see cref="idleSeconds"/>. Only the
+/// sprite's opacity changes, so whatever shows or hides the hint keeps doing so.
+/// </summary>
+public class IdleHint : Behaviour
+{
+    /// <summary>Seconds without a finger on the screen before the hint comes back.</summary>
+    public float idleSeconds = 3f;
+
+    /// <summary>Seconds of the fade in and out.</summary>
+    public float fadeSeconds = 0.25f;
+
+    private float idle = float.PositiveInfinity;
+
+    /// <summary>The child is touching the screen, or has done so within the idle time.</summary>
+    public bool IsResting => idle < idleSeconds;
+
+    public override void Update()
+    {
+        var touching = Input.GetMouseButton(0) || Input.GetMouseButtonDown(0) || Input.TouchCount > 0;
+        idle = touching ? 0 : idle + Time.DeltaTime;
+        if (GetComponent<SpriteRenderer>() is not { } r)
+        {
+            return;
+        }
+
+        var step = fadeSeconds > 0 ? Time.DeltaTime / fadeSeconds : 1f;
+        var a = IsResting ? Math.Max(0f, r.color.A - step) : Math.Min(1f, r.color.A + step);
+        r.color = r.color with { A = a };
+    }
+}
