@@ -161,4 +161,22 @@ public class MixingTwoTests
         g.Host.RunSeconds(1.5f);
         Assert.Equal(1f, hint.color.A);
     }
+
+    [Fact]
+    public void TheMixersProgressBarPopsInOnTheCounterClearOfTheShelfAndTheNextButton()
+    {
+        var g = Start();
+        PourTheOil(g);
+        g.Tap("Mixer");
+        g.Host.RunSeconds(1f);
+        var bar = GameObject.Find("Bar")!.GetComponent<SpriteRenderer>()!.bounds;
+        Assert.Equal(0.19f, bar.Center.X, 3);
+        Assert.True(bar.Max.Y < 2.3f, "the bar covers the shelf");
+        Assert.True(bar.Min.X > -2.8125f && bar.Max.X < 2.8125f, "the bar runs off the screen");
+
+        Assert.True(g.Host.RunUntil(() => Batter().IsTaskCompleted, 19 * 60));
+        g.Host.RunSeconds(1.2f);
+        var next = GameObject.Find("NextButton")!.GetComponent<SpriteRenderer>()!.bounds;
+        Assert.False(bar.Intersects2D(next), "the next button lands on the bar");
+    }
 }

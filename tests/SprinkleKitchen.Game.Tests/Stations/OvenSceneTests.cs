@@ -144,6 +144,32 @@ public class OvenSceneTests
     }
 
     [Fact]
+    public void TheHomeButtonTitleAndNextButtonStayPutOnTheScreenWhileTheCameraZoomsAndHomeWorksMidBake()
+    {
+        var v = new OvenVisit(0);
+        var cam = v.Cam.Camera!;
+        string[] fixedOnes = { "HomeButton", "Title", "TitleBand", "next" };
+        Vector3 OnScreen(string name, Vector3 local) => cam.WorldToScreenPoint(OvenVisit.Obj(name).transform.TransformPoint(local));
+        var before = fixedOnes.ToDictionary(n => n, n => (OnScreen(n, Vector3.Zero), OnScreen(n, Vector3.One)));
+
+        v.OpenTheDoor();
+        v.PutTheTinIn();
+        v.CloseTheDoor();
+        v.SwitchOn();
+        Assert.Equal(OvenScene.ZoomIn, v.Cam.zoomFactor);
+        OvenVisit.Near(OvenScene.CameraOverControls, cam.transform.position);
+        foreach (var n in fixedOnes)
+        {
+            var (middle, corner) = before[n];
+            Assert.True(Vector3.Distance(middle, OnScreen(n, Vector3.Zero)) < 0.5f, $"{n} moved on the screen");
+            Assert.True(Vector3.Distance(corner, OnScreen(n, Vector3.One)) < 0.5f, $"{n} changed size on the screen");
+        }
+
+        v.Tap("HomeButton");
+        Assert.True(v.Game.WaitFor("0.Selection", 1f));
+    }
+
+    [Fact]
     public void TheAlarmTicksFromOneSecondAfterTheTimerKnobUntilTheBellAtFiveAndOnlyThenIsTheCakeBaked()
     {
         var v = new OvenVisit(2);
