@@ -81,6 +81,13 @@ public class MixingTwoTests
         StirUntilDone(g);
 
         Assert.False(hand.IsVisible);
+        var ripple = GameObject.Find("Mixer/hand/Tap Ring")!.GetComponent<SpriteRenderer>()!;
+        for (var i = 0; i < 90; i++)
+        {
+            g.Host.Step();
+            Assert.Equal(0f, ripple.color.A);
+        }
+
         var before = Played(g, "Items_Call_S (1)");
         g.Tap("Mixer");
         g.Host.RunSeconds(1f);
