@@ -194,22 +194,32 @@ def pill(name, text, pos, target, action, item=0):
     return button(name, "common/button_pill", pos, target, action, item, order=20, scale=0.95, text=text, text_size=34)
 
 
+TITLE = "#E0527A"
+
+
+def title_band(title, target, action):
+    """The band across the top of every station: the home button on its left end, the title on the rest.
+    It keeps to the top of the screen whatever the camera does (the hand-written stations carry the same band)."""
+    home = button("HomeButton", "common/home_button", [-2.2, 0.1, 0], target, action, order=71, scale=0.58)
+    return sprite("TitleBand", "common/title_band", [0, 4.48, -2], 70, extra=[{"type": "FixedToScreen"}],
+                  children=[home, label("Title", title, [0.5, 0.18, 0], 46, TITLE, 72, "#FFFFFF")])
+
+
 def station(name, title, subtitle, exits, component=None, icon=None):
     """A stand-in for a station still being built: its name, a picture and its exits."""
+    target = "Station"
     objs = [camera(), background(),
-            label("Title", title, [0, 4.0, 0], 54, "#FF6F91", 20, "#FFFFFF"),
-            label("Subtitle", subtitle, [0, 3.25, 0], 30, TEXT, 20)]
+            title_band(title, target, "Home" if component else "HomeButton"),
+            # The instruction sits under the picture, above the buttons, clear of the window and the shelf.
+            label("Subtitle", subtitle, [0, -1.7, 0], 30, TEXT, 20)]
     if icon:
         objs.append(sprite("Picture", icon, [0, 0.6, 0], 5, scale=1.0, extra=[{"type": "Bob", "amplitude": 0.1, "period": 2.0}]))
     comp = component or {"type": "PlaceholderStation", "exits": exits}
-    target = "Station"
     objs.append({"name": target, "components": [comp]})
     labels = ["Next", "Other way"] if len(exits) > 1 else ["Next"]
     ys = [-2.6, -3.9]
     for i, (lbl, action, item) in enumerate(exit_buttons(component, exits, labels)):
         objs.append(pill(f"Exit {i + 1}", lbl, [0, ys[i], 0], target, action, item))
-    objs.append(button("HomeButton", "common/home_button", [-2.1, 4.3, 0], target, "Home" if component else "HomeButton",
-                       order=25, scale=0.7))
     objs.append(effects())
     write(name, objs)
 

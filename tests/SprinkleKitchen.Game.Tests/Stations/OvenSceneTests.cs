@@ -39,7 +39,7 @@ public class OvenSceneTests
     {
         var v = new OvenVisit(0);
         var hand3 = OvenVisit.Obj("Hand3").transform;
-        Assert.Equal(new[] { "DoorClose", "Mould" }, OvenVisit.ButtonsOn());
+        Assert.Equal(new[] { "DoorClose" }, OvenVisit.ButtonsOn());
         Assert.Equal(new[] { "Hand" }, HandsInView());
 
         v.OpenTheDoor();
@@ -87,6 +87,25 @@ public class OvenSceneTests
     }
 
     [Fact]
+    public void TheTinTappedBeforeTheDoorOpensStaysWhereItIsAndGoesInOnlyOnceTheDoorIsOpen()
+    {
+        var v = new OvenVisit(0);
+        var tin = OvenVisit.Obj("Mould").transform;
+        var start = tin.position;
+        v.Tap("Mould");
+        v.Host.RunSeconds(2f);
+        Assert.Equal(start, tin.position);
+        Assert.Equal(Vector3.One, tin.localScale);
+        Assert.Empty(v.Events("Shafel", AudioEventKind.Played));
+        Assert.True(OvenVisit.Shown("Hand"));
+
+        v.OpenTheDoor();
+        v.PutTheTinIn();
+        OvenVisit.Near(new Vector3(OvenScene.TinFrontX, OvenScene.TinInsideY, start.Z), tin.position);
+        Assert.Equal(new[] { "DoorOpen" }, OvenVisit.ButtonsOn());
+    }
+
+    [Fact]
     public void TheCameraZoomsInByHundredthsToExactly115ThenBackToExactly1()
     {
         var v = new OvenVisit(1);
@@ -122,6 +141,32 @@ public class OvenSceneTests
         Watch(8f);
         Assert.Equal(hundredthsUp.Reverse(), seen.Select(s => s.Zoom));
         OvenVisit.Near(OvenScene.CameraHome, v.Cam.transform.position);
+    }
+
+    [Fact]
+    public void TheHomeButtonTitleAndNextButtonStayPutOnTheScreenWhileTheCameraZoomsAndHomeWorksMidBake()
+    {
+        var v = new OvenVisit(0);
+        var cam = v.Cam.Camera!;
+        string[] fixedOnes = { "HomeButton", "Title", "TitleBand", "next" };
+        Vector3 OnScreen(string name, Vector3 local) => cam.WorldToScreenPoint(OvenVisit.Obj(name).transform.TransformPoint(local));
+        var before = fixedOnes.ToDictionary(n => n, n => (OnScreen(n, Vector3.Zero), OnScreen(n, Vector3.One)));
+
+        v.OpenTheDoor();
+        v.PutTheTinIn();
+        v.CloseTheDoor();
+        v.SwitchOn();
+        Assert.Equal(OvenScene.ZoomIn, v.Cam.zoomFactor);
+        OvenVisit.Near(OvenScene.CameraOverControls, cam.transform.position);
+        foreach (var n in fixedOnes)
+        {
+            var (middle, corner) = before[n];
+            Assert.True(Vector3.Distance(middle, OnScreen(n, Vector3.Zero)) < 0.5f, $"{n} moved on the screen");
+            Assert.True(Vector3.Distance(corner, OnScreen(n, Vector3.One)) < 0.5f, $"{n} changed size on the screen");
+        }
+
+        v.Tap("HomeButton");
+        Assert.True(v.Game.WaitFor("0.Selection", 1f));
     }
 
     [Fact]

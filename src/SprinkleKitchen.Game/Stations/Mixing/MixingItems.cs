@@ -166,7 +166,10 @@ public class MixingItems : Behaviour
     public bool IsClickAble;
     public GameObject? bowlForParent;
     public GameObject[] TryeButterPiece = Array.Empty<GameObject>();
+    /// <summary>Tap mode: the pieces crack (see <see cref="Cracks"/>).</summary>
     public bool isTraySpriteReq;
+
+    /// <summary>Tap mode with <see cref="isTraySpriteReq"/>: [0] a piece's cracked shell, [1] its inside.</summary>
     public Sprite[] traySprites = Array.Empty<Sprite>();
     private int totalClicks;
     public bool isParticlePlay;
@@ -379,19 +382,59 @@ public class MixingItems : Behaviour
         }
 
         piece.transform.TweenPunchScale(new Vector3(0.05f), 0.5f, 2, 1f);
+        var cracks = Cracks;
         if (bowlForParent is not null)
         {
             var copy = Instantiate(piece, bowlForParent.transform);
-            copy.transform.position = transform.position;
+
+            // A cracking piece (an egg) sends only its inside into the bowl, from where it was.
+            copy.transform.position = cracks ? piece.transform.position : transform.position;
+            if (cracks)
+            {
+                SetSprite(copy, traySprites[1]);
+            }
+
             var local = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.5f, 0.5f), 0);
             copy.transform.TweenJump(bowlForParent.transform.TransformPoint(local), 2f, 1, 0.5f);
         }
 
         if (piece.GetComponent<SpriteRenderer>() is { } r)
         {
-            r.enabled = false;
-            r.color = r.color with { A = 0f };
+            if (cracks)
+            {
+                // The empty shell shows cracked open for a moment, then goes.
+                r.sprite = traySprites[0];
+                StartCoroutine(HideAfter(r, CrackedShellSeconds));
+            }
+            else
+            {
+                Hide(r);
+            }
         }
+    }
+
+    /// <summary>How long a cracked shell stays in the tray before it goes.</summary>
+    public const float CrackedShellSeconds = 0.35f;
+
+    /// <summary>
+    /// Tap mode with <see cref="isTraySpriteReq"/> and two <see cref="traySprites"/>: a tapped piece
+    /// cracks ([0], the open shell, left in the tray for a moment) and only its inside ([1]) lands in the bowl.
+    /// </summary>
+    private bool Cracks => isTraySpriteReq && traySprites.Length >= 2 && traySprites[0] is not null && traySprites[1] is not null;
+
+    private static IEnumerator HideAfter(SpriteRenderer r, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (!r.IsDestroyed)
+        {
+            Hide(r);
+        }
+    }
+
+    private static void Hide(SpriteRenderer r)
+    {
+        r.enabled = false;
+        r.color = r.color with { A = 0f };
     }
 
     /// <summary>Ends the item: it leaves or goes home, and the next step is called. Runs once.</summary>

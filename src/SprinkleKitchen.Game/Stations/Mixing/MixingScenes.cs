@@ -31,7 +31,38 @@ public class MixingScene2 : Behaviour
     /// <summary>The closed oven door.</summary>
     public Sprite? Door;
 
-    public override void Start() => GameManager.Instance.SceneRuniing = 1;
+    private DragRotation? batter;
+
+    public override void Start()
+    {
+        GameManager.Instance.SceneRuniing = 1;
+        batter = SceneSteps.Find("FinalLayer")?.GetComponent<DragRotation>();
+        if (batter is not null)
+        {
+            batter.TaskFinished += MixerOff;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (batter is not null)
+        {
+            batter.TaskFinished -= MixerOff;
+        }
+    }
+
+    /// <summary>
+    /// Once the batter is done (by the spoon or by the mixer) the mixer takes no more taps, its hint
+    /// goes and the machine sound stops.
+    /// </summary>
+    private void MixerOff()
+    {
+        var mixer = SceneSteps.Find("Mixer");
+        SceneSteps.Button(mixer, false);
+        SceneSteps.BoxCollider(mixer, false);
+        SceneSteps.SpriteOn("hand", false);
+        SceneSteps.StopSound("Items_Call_S (1)");
+    }
 
     public void Open() => SceneSteps.SpoonIn();
 

@@ -29,6 +29,9 @@ public class DragRotation : Behaviour
 
     public float MixingTime => time;
 
+    /// <summary>Raised once, when the batter is done for good (the scene switches off its machines).</summary>
+    public event Action? TaskFinished;
+
     public bool IsTaskCompleted => isTaskCompleted;
 
     /// <summary>The angle of the touch around the layer at the last press, in degrees.</summary>
@@ -141,6 +144,7 @@ public class DragRotation : Behaviour
 
         isTaskCompleted = true;
         ShowFrame(10);
+        TaskFinished?.Invoke();
     }
 
     private void FinishingSteps()

@@ -64,7 +64,7 @@ public class OvenScene : Behaviour
         }
     }
 
-    /// <summary>Tap on the closed door: it opens and the tin slides over in front of it.</summary>
+    /// <summary>Tap on the closed door: it opens, the tin slides over in front of it and can be tapped.</summary>
     public IEnumerator OvenClick()
     {
         tembrisk.hit(DoorClose);
@@ -73,6 +73,9 @@ public class OvenScene : Behaviour
         Show(Hand, false);
         DoorOpen?.SetActive(true);
         Mold?.transform.TweenMoveX(TinFrontX, 1f).SetEase(Ease.OutBack);
+
+        // The tin can be tapped from now on: tapped before, it would fly into the closed oven.
+        SceneSteps.Button(Mold, true);
         yield return new WaitForSeconds(0.5f);
         SceneSteps.PlaySound("Shafel");
     }
