@@ -7,7 +7,8 @@ namespace SprinkleKitchen.Engine.Tests;
 
 /// <summary>
 /// A scene that was left is let go of: nothing the runtime keeps (routines, delayed calls, tweens,
-/// timed destroys, physics contacts, the pointer) holds on to its objects once it is gone.
+/// timed destroys, physics contacts, renderers, sounds, particles, the pointer and the UI) holds on
+/// to its objects once it is gone.
 /// </summary>
 public class LifetimeTests
 {
@@ -65,7 +66,25 @@ public class LifetimeTests
                 var holder = new GameObject("Holder");
                 new GameObject("Crumb").transform.SetParent(holder.transform, false);
                 holder.AddComponent<BoxCollider>();
+                holder.AddComponent<SpriteRenderer>();
+                holder.AddComponent<SpriteMask>();
+                holder.AddComponent<LineRenderer>();
+                holder.AddComponent<Animator>();
+                var hum = holder.AddComponent<AudioSource>();
+                hum.clip = new AudioClip("hum", null, 1f);
+                hum.loop = true;
+                hum.playOnAwake = true;
+                holder.AddComponent<ParticleSystem>().loop = true;
                 holder.AddComponent<Busy>();
+
+                // A button under the finger when the scene goes (the last pressed element).
+                var canvas = new GameObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                var button = new GameObject("Button");
+                button.transform.SetParent(canvas.transform, false);
+                button.AddComponent<RectTransform>();
+                button.AddComponent<Image>();
+                button.AddComponent<Button>();
             })
             .Add("Quiet", _ =>
             {
@@ -82,25 +101,26 @@ public class LifetimeTests
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        Assert.False(left.IsAlive, "the left scene's objects are still held");
+        Assert.Empty(left.Where(w => w.Object.IsAlive).Select(w => w.Name));
+        host.Pointer.Release();
         Assert.Equal(0, host.World.Tweens.ActiveCount);
         Assert.Equal(0, host.World.Routines.Count);
         Assert.Equal(0, host.World.Invokes.Count);
         Assert.DoesNotContain(host.World.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
-    /// <summary>Plays the busy scene a while with the finger held on it, and leaves it mid-press.</summary>
+    /// <summary>Plays the busy scene a while and leaves it with the finger still held on it.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference PlayAndLeave(GameHost host)
+    private static List<(string Name, WeakReference Object)> PlayAndLeave(GameHost host)
     {
         host.LoadScene("Busy");
         host.RunFrames(30);
-        var holder = host.World.Find("Holder")!;
+        host.World.Find("Holder")!.GetComponent<ParticleSystem>()!.Play();
+        var objects = host.World.Objects.Select(o => (o.name, new WeakReference(o))).ToList();
         host.Pointer.Press(Vector2.Zero);
         host.RunFrames(5);
         SceneManager.LoadScene("Quiet");
         host.RunFrames(5);
-        host.Pointer.Release();
-        return new WeakReference(holder);
+        return objects;
     }
 }
