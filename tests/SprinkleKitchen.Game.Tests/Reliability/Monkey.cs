@@ -5,8 +5,8 @@ using SprinkleKitchen.Engine;
 namespace SprinkleKitchen.Game.Tests;
 
 /// <summary>
-/// A restless child on one scene of the shipped game: seeded random taps, drags, stirs, back-key
-/// presses and pauses, aimed mostly at what can be touched (colliders through the main camera, UI
+/// A restless child on one scene of the shipped game: seeded random taps (quick, double, long),
+/// drags, stirs, back-key presses and pauses, aimed mostly at what can be touched (colliders through the main camera, UI
 /// elements) and now and then anywhere on the screen. When the scene is left, the monkey plays on in
 /// whatever came up for a while, then goes back to its scene: it loads it again, or, for the first
 /// scene of the game (which only ever comes at start-up), starts the game afresh. The first error line
@@ -135,11 +135,24 @@ internal sealed class Monkey
     private (string What, Action Act) Next()
     {
         var roll = rng.NextDouble();
-        if (roll < 0.55)
+        if (roll < 0.45)
         {
             var (p, name) = Aim();
             var hold = rng.Next(0, 6);
             return ($"tap {Describe(p, name)} held {hold} frames", () => Tap(p, hold));
+        }
+
+        if (roll < 0.50)
+        {
+            var (p, name) = Aim();
+            return ($"double tap {Describe(p, name)}", () => DoubleTap(p));
+        }
+
+        if (roll < 0.55)
+        {
+            var (p, name) = Aim();
+            var hold = rng.Next(30, 150);
+            return ($"long press {Describe(p, name)} for {hold} frames", () => Tap(p, hold));
         }
 
         if (roll < 0.78)
@@ -223,6 +236,12 @@ internal sealed class Monkey
         Press(p);
         Host.RunFrames(hold);
         Release();
+    }
+
+    private void DoubleTap(Vector2 p)
+    {
+        Tap(p, 0);
+        Tap(p, 0);
     }
 
     private void Drag(Vector2 from, Vector2 to, int frames)
