@@ -82,17 +82,18 @@ internal sealed class SoakBenchmark : IBenchmark
         return 0;
     }
 
-    private readonly record struct Reading(int Objects, int Tweens, int Routines, double HeapMb)
+    private readonly record struct Reading(int Objects, int Tweens, int Routines, double HeapMb, double ResidentMb)
     {
         public static Reading Take(World world)
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             GC.WaitForPendingFinalizers();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            return new Reading(world.Objects.Count, world.Tweens.ActiveCount, world.Routines.Count, GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0));
+            const double mb = 1024.0 * 1024.0;
+            return new Reading(world.Objects.Count, world.Tweens.ActiveCount, world.Routines.Count, GC.GetTotalMemory(forceFullCollection: true) / mb, Environment.WorkingSet / mb);
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"objects {Objects}, tweens {Tweens}, routines {Routines}, heap {HeapMb:0.00} MB");
+            $"objects {Objects}, tweens {Tweens}, routines {Routines}, heap {HeapMb:0.00} MB, resident {ResidentMb:0} MB");
     }
 }
