@@ -7,6 +7,7 @@ var benchmarks = new IBenchmark[]
     new RuntimeBenchmark(),
     new ScenesBenchmark(),
     new PlayBenchmark(),
+    new SoakBenchmark(),
 };
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")

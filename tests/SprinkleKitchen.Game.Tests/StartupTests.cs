@@ -84,6 +84,34 @@ public class StartupTests
         Assert.Equal(1, g.World.Log.Count("Next Scene Loaded..."));
     }
 
+    [Theory]
+    [InlineData(3f, 1)] // the start-up app-open ad closed before the delay
+    [InlineData(3f, 2)] // ... after the loaded event came twice (two copies of the hook)
+    [InlineData(9.5f, 1)] // the ad closed after the delayed switch
+    [InlineData(9.5f, 2)]
+    public void TheSwitchToTheFirstGameSceneHappensOnceHoweverItIsReached(float closeAt, int loadedEvents)
+    {
+        var g = Game(SplashSceneSwitcher.Enable, splashTimer: false);
+        g.Start("Splash");
+        var ads = AdsManager.Instance!;
+        ads.internetConnectivityPanelPrefab = GameObject.CreateTemplate("NoInternet");
+        for (var i = 0; i < loadedEvents; i++)
+        {
+            ads.InitializingAds();
+        }
+
+        g.Host.RunSeconds(closeAt);
+        AdsManager.RunHooks(ads.OnLoadSceneOnAppOpenCloseOnStart);
+        g.Host.RunSeconds(12f);
+        AdsManager.RunHooks(ads.OnLoadSceneOnAppOpenCloseOnStart);
+        g.Host.RunSeconds(1f);
+
+        Assert.Equal("MainMenu", g.ActiveScene);
+        Assert.Equal(1, g.World.Log.Count("Next Scene Loaded..."));
+        Assert.Single(ads.transform.Children, c => c.name == "NoInternet(Clone)");
+        Assert.Same(ads.InternetConnectivityPanel, ads.transform.Children.Single().gameObject);
+    }
+
     [Fact]
     public void WithoutAnAccountTheShowOperationsRefuseWithAnErrorLine()
     {

@@ -342,14 +342,15 @@ public sealed class RoutineScheduler
         return n.StartsWith('<') && close > 1 ? n[1..close] : n;
     }
 
+    /// <summary>Drops finished routines at the end of the frame: a finished routine still holds its body and owner.</summary>
     private void Compact()
     {
-        if (running.Count - liveCount < 32 && running.Count < 1024)
+        if (running.Count == liveCount)
         {
             return;
         }
 
-        running.RemoveAll(c => c.IsDone);
+        running.RemoveAll(static c => c.IsDone);
     }
 
     internal enum Phase

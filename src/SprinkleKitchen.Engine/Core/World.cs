@@ -547,7 +547,12 @@ public sealed partial class World
         {
             for (var i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (timedDestroys[i].Due <= Time.ScaledTimeD + TimeState.Epsilon)
+                if (timedDestroys[i].Target.IsDestroyed)
+                {
+                    // Gone already (with its scene, or destroyed at once): nothing to wait for.
+                    timedDestroys.RemoveAt(i);
+                }
+                else if (timedDestroys[i].Due <= Time.ScaledTimeD + TimeState.Epsilon)
                 {
                     var target = timedDestroys[i].Target;
                     timedDestroys.RemoveAt(i);

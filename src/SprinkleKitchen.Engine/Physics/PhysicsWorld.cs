@@ -183,6 +183,7 @@ public sealed class PhysicsWorld
     // Per-step snapshot of each collider: live or not, its world box, whether a body carries it.
     // Filled once per step so the pair loop does no transform walks of its own.
     private ColliderState[] states = new ColliderState[16];
+    private int statesUsed;
 
     private struct ColliderState
     {
@@ -211,6 +212,14 @@ public sealed class PhysicsWorld
             st.Body = st.Live && c.HasBody;
             st.Box = st.Live ? c.bounds : default;
         }
+
+        // Entries past the end belong to colliders that are gone; let them go.
+        if (statesUsed > list.Count)
+        {
+            Array.Clear(states, list.Count, statesUsed - list.Count);
+        }
+
+        statesUsed = list.Count;
     }
 
     private void DetectTriggers3D() => DetectTriggers(colliders, flat: false, "OnTriggerEnter", "OnTriggerStay");

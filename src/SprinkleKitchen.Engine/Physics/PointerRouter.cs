@@ -58,6 +58,12 @@ public sealed class PointerRouter
 
     internal void Step()
     {
+        // An object destroyed under a held finger gets nothing more; let it go at once.
+        if (pressed is { IsDestroyed: true })
+        {
+            pressed = null;
+        }
+
         var input = world.Input;
         var over = HitTest(input.MousePosition);
         if (over != hovered)

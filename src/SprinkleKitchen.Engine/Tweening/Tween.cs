@@ -180,14 +180,20 @@ public sealed class Tween
 
     internal void Update(float scaledDt, float unscaledDt)
     {
-        if (Killed || !playing)
+        if (Killed)
         {
             return;
         }
 
+        // A paused tween is released with its object too, or it would hold the object for ever.
         if (TargetGone())
         {
             manager.MarkKilled(this);
+            return;
+        }
+
+        if (!playing)
+        {
             return;
         }
 

@@ -5,7 +5,7 @@ namespace SprinkleKitchen.Engine.Tweening;
 /// <summary>
 /// Advances every running tween once per frame (after the timed routines). Tweens ignore whether
 /// their object is active and live on across scene loads; a tween whose object was destroyed is
-/// dropped quietly on its next update.
+/// dropped quietly on the next frame, whether it plays or is paused.
 /// </summary>
 public sealed class TweenManager
 {

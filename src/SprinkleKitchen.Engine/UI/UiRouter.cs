@@ -25,6 +25,18 @@ public sealed class UiRouter
 
     internal void Step()
     {
+        // An element that went (with its scene) is pressed and selected no more, and not held on to.
+        if (SelectedObject is { IsDestroyed: true })
+        {
+            SelectedObject = null;
+        }
+
+        if (pressedElement is { IsDestroyed: true })
+        {
+            pressedElement = null;
+            dragTarget = null;
+        }
+
         var input = world.Input;
         var p = input.MousePosition;
         if (input.MouseDown)

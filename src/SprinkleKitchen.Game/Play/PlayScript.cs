@@ -166,7 +166,7 @@ public sealed class PlayScript
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
                     {
-                        Stir(host, centre, Seconds(s.Args[1])!.Value, frames);
+                        problem = Stir(host, centre, Seconds(s.Args[1])!.Value, frames);
                     }
 
                     break;
@@ -182,25 +182,40 @@ public sealed class PlayScript
         return 0;
     }
 
-    /// <summary>Round and round over the object's spot, one lap a second, while the object is there.</summary>
-    private static void Stir(GameHost host, Vector2 centre, float seconds, int frames)
+    /// <summary>Round and round over the object's spot, one lap a second; the reason when the camera went away meanwhile.</summary>
+    private static string? Stir(GameHost host, Vector2 centre, float seconds, int frames)
     {
         host.Pointer.Press(centre);
         var total = (int)(seconds * frames);
         for (var f = 1; f <= total; f++)
         {
+            if (NoCamera() is { } problem)
+            {
+                host.Pointer.Release();
+                return problem;
+            }
+
             var angle = 2 * MathF.PI * f / frames;
             var p = centre + new Vector2(MathF.Cos(angle) - 1, MathF.Sin(angle)) * 0.6f;
             host.Pointer.DragAlong(new[] { p }, 1);
         }
 
         host.Pointer.Release();
+        return null;
     }
+
+    /// <summary>The finger aims through the main camera; a scene may have none (or lose it).</summary>
+    private static string? NoCamera() =>
+        Camera.main is null ? $"no main camera in {SceneManager.GetActiveScene().Name} to aim the pointer through" : null;
 
     /// <summary>An active object's touch point (the middle of its collider, else its position), or a point written "x,y".</summary>
     private static Vector2? Where(string what, out string? problem)
     {
-        problem = null;
+        if ((problem = NoCamera()) is not null)
+        {
+            return null;
+        }
+
         var parts = what.Split(',');
         if (parts.Length == 2 &&
             float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&

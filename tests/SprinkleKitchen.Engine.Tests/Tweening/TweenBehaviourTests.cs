@@ -193,25 +193,33 @@ public class TweenBehaviourTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ATweenWhoseObjectIsDestroyedIsDroppedWithoutCompletion(bool customTarget)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)] // paused tweens are released with their object too
+    [InlineData(true, true)]
+    public void ATweenWhoseObjectIsDestroyedIsDroppedWithoutCompletion(bool customTarget, bool paused)
     {
         var completions = 0;
         var value = 0f;
         GameObject doomed;
+        Tween tween;
         if (customTarget)
         {
             doomed = new GameObject("Sprinkle");
-            s.Tweens.To(() => value, x => value = x, 1f, 1f).SetTarget(doomed).OnComplete(() => completions++);
+            tween = s.Tweens.To(() => value, x => value = x, 1f, 1f).SetTarget(doomed).OnComplete(() => completions++);
         }
         else
         {
             doomed = s.Cake;
-            s.T.TweenMoveX(10f, 1f).OnComplete(() => completions++);
+            tween = s.T.TweenMoveX(10f, 1f).OnComplete(() => completions++);
         }
 
         s.Run(0.25f);
+        if (paused)
+        {
+            tween.Pause();
+        }
+
         EngineObject.Destroy(doomed);
         s.Run(1.5f);
         Assert.Equal(0, completions);
@@ -227,6 +235,7 @@ public class TweenBehaviourTests
         var completions = 0;
         s.T.TweenMoveX(10f, 1f).OnComplete(() => completions++);
         new GameObject("Crumb").transform.TweenMoveX(5f, 1f); // goes with the old scene
+        new GameObject("Paused crumb").transform.TweenMoveX(5f, 1f).Pause(); // ... paused or not
         s.Run(0.25f);
         SceneManager.LoadScene("Other");
         s.Run(1f);

@@ -62,6 +62,7 @@ public partial class AdsManager : Behaviour
     private GameObject? _internetConnectivityPanel;
     public object? FirebaseRemoteConfigObject;
     private bool _isAlreadyTimeScaleDown;
+    private bool _isNextSceneLoaded;
 
     private const string NoAccount = "No Account Selected!";
 
@@ -153,6 +154,14 @@ public partial class AdsManager : Behaviour
 
     private void LoadScene()
     {
+        // Both the delay and a closed start-up app-open ad lead here (and the hook may have been
+        // added more than once): the switch, its panel and its connectivity routine happen once.
+        if (_isNextSceneLoaded)
+        {
+            return;
+        }
+
+        _isNextSceneLoaded = true;
         Debug.Log("Next Scene Loaded...");
 
         // The splash screen's own timer may have moved on already; the first one to switch wins,

@@ -1,0 +1,99 @@
+using System.Globalization;
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game;
+
+namespace SprinkleKitchen.Bench;
+
+/// <summary>
+/// Long play in one process: the journey of tools/play/journey.txt (splash to the creaming station)
+/// played again and again on one world. After every journey it counts the live objects, tweens and
+/// routines and the managed heap after a full collection; what a journey leaves behind shows as
+/// growth from the first journey's end to the last one's.
+/// </summary>
+internal sealed class SoakBenchmark : IBenchmark
+{
+    public string Name => "soak";
+
+    public string Description => "the journey play script again and again in one process: objects, tweens, routines, heap [--journeys N]";
+
+    public int Run(string[] args)
+    {
+        var journeys = 100;
+        if (args.Length == 2 && args[0] == "--journeys" && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) && n >= 2)
+        {
+            journeys = n;
+        }
+        else if (args.Length != 0)
+        {
+            Console.Error.WriteLine("error: soak takes only --journeys N (N >= 2)");
+            return 2;
+        }
+
+        var assets = GameSetup.FindAssets();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("error: the assets folder was not found");
+            return 2;
+        }
+
+        var file = Path.Combine(Path.GetDirectoryName(assets)!, "tools", "play", "journey.txt");
+        var script = PlayScript.Parse(File.ReadAllText(file), "journey.txt", out var error);
+        if (script is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        var host = new GameHost();
+        var world = host.World;
+        GameSetup.Configure(world, assets);
+        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        var first = GameSetup.FirstScene(world);
+        Reading? start = null;
+        Reading end = default;
+        for (var j = 1; j <= journeys; j++)
+        {
+            // Every journey starts where the game starts; what lives for the whole process stays.
+            host.LoadScene(first);
+            host.Step();
+            if (script.Run(host, _ => { }) != 0)
+            {
+                var errors = world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+                Console.Error.WriteLine($"error: journey {j} did not play through: {string.Join("; ", errors)}");
+                return 1;
+            }
+
+            // The log and the sound history keep a bounded window for the tests (full only after many
+            // journeys); a soak wants what the game itself holds on to.
+            world.Log.Clear();
+            world.Audio.ClearHistory();
+            end = Reading.Take(world);
+            start ??= end;
+            if (j == 1 || j % 10 == 0)
+            {
+                Console.WriteLine($"journey {j,4}: {end}");
+            }
+        }
+
+        var s = start!.Value;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {journeys} journeys, objects {s.Objects} -> {end.Objects}, tweens {s.Tweens} -> {end.Tweens}, routines {s.Routines} -> {end.Routines}, heap {s.HeapMb:0.00} MB -> {end.HeapMb:0.00} MB"));
+        return 0;
+    }
+
+    private readonly record struct Reading(int Objects, int Tweens, int Routines, double HeapMb, double ResidentMb)
+    {
+        public static Reading Take(World world)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            const double mb = 1024.0 * 1024.0;
+            return new Reading(world.Objects.Count, world.Tweens.ActiveCount, world.Routines.Count, GC.GetTotalMemory(forceFullCollection: true) / mb, Environment.WorkingSet / mb);
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"objects {Objects}, tweens {Tweens}, routines {Routines}, heap {HeapMb:0.00} MB, resident {ResidentMb:0} MB");
+    }
+}
