@@ -350,7 +350,9 @@ public class IceDrag1 : DragBehaviour
     private void Pour(Action then)
     {
         RemoveSelf(boxCollider: true);
-        Child(gameObject, PourParticlesChild)?.GetComponent<ParticleSystem>()?.Play();
+        var stream = Child(gameObject, PourParticlesChild);
+        stream?.GetComponent<ParticleSystem>()?.Play();
+        stream?.GetComponent<AudioSource>()?.Play(); // the stream's own pouring sound, where it has one
         transform.TweenRotate(new Vector3(0, 0, -75), 0.5f);
         Child(gameObject, ContentChild)?.transform.TweenScale(Vector3.Zero, 2f);
         transform.TweenJump(PourAt, 1f, 1, 1f);
