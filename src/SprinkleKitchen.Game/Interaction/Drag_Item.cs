@@ -54,6 +54,9 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
     public string OFFF = "";
 
     private bool missingTargetReported;
+
+    // The place's own picture, before its glow clip changed it.
+    private Sprite? placeLook;
     private Action? actionDown;
 
     /// <summary>Never fired; kept with the drag pattern.</summary>
@@ -198,6 +201,11 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
             return;
         }
 
+        if (target.GetComponent<Animator>() is { enabled: false } && target.GetComponent<SpriteRenderer>() is { } look)
+        {
+            placeLook = look.sprite;
+        }
+
         RotationDrag.SetAnimator(target, true);
         if (copy.name == target.name + "(Clone)" && DragMath.StrictlyInside(target, p))
         {
@@ -211,7 +219,7 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
         move = null;
         var gm = GameManager.Instance;
         gm.Count += 1;
-        RotationDrag.SetAnimator(target, false);
+        StopGlow(target);
 
         // This icon is used up.
         if (GetComponent<Image>() is { } icon)
@@ -224,6 +232,7 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
         tembrisk.hit(target);
         if (target.GetComponent<SpriteRenderer>() is { } r)
         {
+            // The place shows the item itself, in full colour.
             r.color = Color.White;
             r.enabled = true;
         }
@@ -265,7 +274,7 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
         {
             var copy = move!;
             Fall(copy, 0.9f);
-            RotationDrag.SetAnimator(Target(), false);
+            StopGlow(Target());
             var p = copy.transform.position;
             var band = copy.tag switch
             {
@@ -306,6 +315,16 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
         copy.transform.localScale = new Vector3(scale, scale, 0);
         copy.transform.TweenRotateBy(new Vector3(0, 0, 360f * 360f), 0.5f).SetEase(Ease.Linear);
         Destroy(copy, 1.5f);
+    }
+
+    /// <summary>The place stops glowing and shows its own picture again (whichever glow frame was up).</summary>
+    private void StopGlow(GameObject? target)
+    {
+        RotationDrag.SetAnimator(target, false);
+        if (placeLook is not null && target?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.sprite = placeLook;
+        }
     }
 
     /// <summary>The copy's place: the scene object named like the template. A missing one is reported once.</summary>

@@ -13,6 +13,7 @@ namespace SprinkleKitchen.Game;
 /// tap NAME                  press and lift on an object
 /// drag NAME to TARGET [S]   pick NAME up, carry it to TARGET (an object or x,y) in S seconds, let go
 /// path NAME via A B … [S]   pick NAME up, carry it through the points or objects A, B … in S seconds, let go
+///                           (any object may be written NAME+dx,dy for a point beside it)
 /// stir NAME S               hold NAME and stir it round for S seconds
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
@@ -152,7 +153,16 @@ public sealed class PlayScript
         return points;
     }
 
-    private static bool Names(string what) => Point(what) is not null || GameObject.Find(what) is not null;
+    private static bool Names(string what) =>
+        Point(what) is not null || GameObject.Find(what) is not null ||
+        (Beside(what) is { } b && GameObject.Find(b.Name) is not null);
+
+    /// <summary>"NAME+dx,dy": a point beside an object, in world units.</summary>
+    private static (string Name, Vector2 Offset)? Beside(string what)
+    {
+        var plus = what.LastIndexOf('+');
+        return plus > 0 && Point(what[(plus + 1)..]) is { } offset ? (what[..plus], offset) : null;
+    }
 
     /// <summary>A point written "x,y".</summary>
     private static Vector2? Point(string what)
@@ -279,6 +289,11 @@ public sealed class PlayScript
         if (Point(what) is { } point)
         {
             return point;
+        }
+
+        if (Beside(what) is { } beside && GameObject.Find(beside.Name) is not null)
+        {
+            return Where(beside.Name, out problem) + beside.Offset;
         }
 
         var go = GameObject.Find(what);

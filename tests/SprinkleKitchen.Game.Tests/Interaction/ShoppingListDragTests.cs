@@ -72,7 +72,9 @@ public class ShoppingListDragTests
     {
         var place = DragFamilyTests.Sprite(item, new Vector3(at, 0), 1.5f, 1.5f);
         place.GetComponent<SpriteRenderer>()!.color = new Color(1, 1, 1, 0.35f);
-        place.AddComponent<Animator>().enabled = false;
+        var glow = place.AddComponent<Animator>();
+        glow.enabled = false;
+        glow.clips.Add(new SpriteClip { name = "Glow", frameRate = 4, frames = { new Sprite("test/glow", null, 1.5f, 1.5f), place.GetComponent<SpriteRenderer>()!.sprite! } });
     }
 
     private static Drag_Item Icon(string item) => GameObject.Find(item + " Icon")!.GetComponent<Drag_Item>()!;
@@ -158,6 +160,8 @@ public class ShoppingListDragTests
         EventSystem.CurrentSelectedGameObject = GameObject.Find("Sugar Icon");
         Swipe(g, "Flour", new Vector2(0, 40));
         var copy = Copy("Flour")!;
+        g.Host.Pointer.DragTo(new Vector2(-1, 0.5f), 10); // carried a moment: the place glows
+        Assert.Equal("test/glow", GameObject.Find("Flour")!.GetComponent<SpriteRenderer>()!.sprite!.Name);
         g.Host.Pointer.DragTo(FlourPlace, 6);
         g.Host.RunFrames(3);
 
@@ -166,6 +170,7 @@ public class ShoppingListDragTests
         var place = GameObject.Find("Flour")!;
         Assert.False(place.GetComponent<Animator>()!.enabled);
         Assert.Equal(Color.White, place.GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal("test/Flour", place.GetComponent<SpriteRenderer>()!.sprite!.Name); // its own picture, not a glow frame
         Assert.Equal(place.transform.position, GameObject.Find("Hit_03")!.transform.position);
         Assert.Equal(0.3f, GameObject.Find("Flour Icon")!.GetComponent<Image>()!.color.A);
         Assert.False(Icon("Flour").enabled);

@@ -63,6 +63,18 @@ public class PlayScriptStepTests
     }
 
     [Theory]
+    [InlineData("drag Knife to Pin+0,1 0.5\n", 2f, 1f)]
+    [InlineData("path Knife via Knife+-1,0.5 Cup of tea+0.5,0 0.5\n", 0.5f, -2f)]
+    public void APointBesideAnObjectIsWrittenWithItsOffset(string text, float x, float y)
+    {
+        var g = Scene();
+        g.Start("Main");
+        Assert.Equal(0, Run(g, text));
+        var last = GameObject.Find("Knife")!.GetComponent<Touches>()!.dragged[^1];
+        Assert.True(Vector2.Distance(new Vector2(x, y), last) < 0.01f, $"ended at {last}");
+    }
+
+    [Theory]
     [InlineData("path Knife via\n", "t.txt:1: path needs: path NAME via A B ... [SECONDS]")]
     [InlineData("path Knife via 1,2 Spoon 1\n", null)]
     public void APathThatCannotBeWalkedIsNamed(string text, string? parseError)
