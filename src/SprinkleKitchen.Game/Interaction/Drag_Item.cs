@@ -207,7 +207,7 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
         }
 
         RotationDrag.SetAnimator(target, true);
-        if (copy.name == target.name + "(Clone)" && DragMath.StrictlyInside(target, p))
+        if (IsCopyOf(copy.name, target.name) && DragMath.StrictlyInside(target, p))
         {
             Deliver(copy, target);
         }
@@ -348,6 +348,13 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
             srct.enabled = on;
         }
     }
+
+    /// <summary>True when the copy's name is the place's name followed by "(Clone)" (checked every frame, so without building the string).</summary>
+    private static bool IsCopyOf(string copy, string place) =>
+        copy.Length == place.Length + Clone.Length && copy.StartsWith(place, StringComparison.Ordinal) &&
+        copy.EndsWith(Clone, StringComparison.Ordinal);
+
+    private const string Clone = "(Clone)";
 
     private static Vector3 Finger() => DragMath.TouchWorldPoint(10f);
 
