@@ -9,14 +9,7 @@ internal sealed class FillingVisit
     /// <summary>Where the finger carries a bowl: over the middle of the mould.</summary>
     public static readonly Vector2 OverTheMould = new(0, -1.4f);
 
-    public FillingVisit(int kind)
-    {
-        Game = new ShippedGame();
-        GameStatics.ResetForNewGame();
-        GameManagerForest.Instance.SelectionValue = kind;
-        Game.Host.LoadScene("1.Filling");
-        Game.Host.RunSeconds(0.5f);
-    }
+    public FillingVisit(int kind) => Game = ShippedGame.AtStation("1.Filling", kind);
 
     public ShippedGame Game { get; }
 
