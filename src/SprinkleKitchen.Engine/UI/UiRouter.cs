@@ -90,16 +90,12 @@ public sealed class UiRouter
                 }
             }
         }
-        else if (input.MouseUp && pointerElement is not null)
+        else if (input.MouseUp && (pressedElement is not null || pointerElement is not null))
         {
             // The lift goes to the element the finger went down on, even when the press became a list drag.
             var element = pointerElement;
             pointerElement = null;
             Deliver<IUiPointerUp>(element, static h => h.OnPointerUp(), nameof(IUiPointerUp.OnPointerUp));
-        }
-
-        if (input.MouseUp && pressedElement is not null)
-        {
             if (pressedElement is Button b)
             {
                 b.IsPressed = false;
