@@ -185,6 +185,8 @@ public class PlayScriptTests
     [InlineData("wait 1\ndrag Rainbow to 0,0\n", 5, "Play script line 2 (drag): no object 'Rainbow' in MainMenu")]
     [InlineData("wait 1\njump PlayButton\n", 2, "script.txt:2: unknown step 'jump'")]
     [InlineData("wait soon\n", 2, "script.txt:1: wait needs a number of seconds")]
+    [InlineData("wait 1\npath PlayButton to 0,0\n", 2, "script.txt:2: path needs: path NAME via A B ... [SECONDS]")]
+    [InlineData("wait 1\npath PlayButton via 0,0 Rainbow 1\n", 5, "Play script line 2 (path): no object 'Rainbow' in MainMenu")]
     public void A_script_plays_the_game_headless_and_a_step_that_cannot_be_done_is_named(string script, int exit, string? message)
     {
         var dir = Directory.CreateTempSubdirectory("sk-play-").FullName;

@@ -157,4 +157,52 @@ public class UiTests
         tw.Host.Pointer.Tap(At(270, 540)); // the cake has moved up with the content: it is here now
         Assert.Equal(1, clicked);
     }
+
+    [Theory]
+    [InlineData(270f, 270f, "Front", "down Front|up Front")] // the later sibling lies on top
+    [InlineData(200f, 400f, "Back", "down Back|up Back")] // lifted away from it: the lift still comes
+    [InlineData(400f, 270f, null, "")] // pressed beside both
+    public void APointerScriptHearsTheDownOnItsElementAndTheUpWhereverTheFingerLifts(float pressX, float releaseX, string? selected, string heard)
+    {
+        var tw = new TestWorld(_ =>
+        {
+            var canvas = CanvasRoot();
+            Element("Back", canvas, Vector2.Zero, new Vector2(300, 100)).AddComponent<PointerLog>(); // screen x 195..345
+            Element("Front", canvas, new Vector2(50, 0), new Vector2(150, 100)).AddComponent<PointerLog>(); // x 257..332
+            var off = Element("Off", canvas, new Vector2(50, 0), new Vector2(150, 100)).AddComponent<PointerLog>();
+            off.enabled = false; // a disabled script neither hears nor hides the one below
+        });
+        tw.Host.Pointer.Press(At(pressX, 480));
+        Assert.Equal(selected, tw.World.Ui.SelectedObject?.name);
+        tw.Host.Pointer.DragTo(At(releaseX, 480), 2);
+        tw.Host.Pointer.Release();
+        Assert.Equal(heard, string.Join("|", PointerLog.Heard));
+    }
+
+    [Fact]
+    public void APressThatBecomesAListDragStillHearsItsDownAndItsUp()
+    {
+        var (tw, list, _, _, item) = ScrollList();
+        item.gameObject.AddComponent<PointerLog>();
+        tw.Host.Pointer.Press(At(270, 450)); // on the cake
+        Assert.Equal("down Cake", string.Join("|", PointerLog.Heard));
+        tw.Host.Pointer.DragTo(At(270, 550), 4);
+        Assert.Equal(0.75f, list.verticalNormalizedPosition, 2); // the list scrolled
+        tw.Host.Pointer.DragTo(At(500, 900), 2);
+        tw.Host.Pointer.Release();
+        Assert.Equal("down Cake|up Cake", string.Join("|", PointerLog.Heard));
+        Assert.Equal("Cake", tw.World.Ui.SelectedObject?.name);
+    }
+}
+
+/// <summary>Writes the pointer downs and ups it hears to one shared list.</summary>
+public sealed class PointerLog : Behaviour, IUiPointerDown, IUiPointerUp
+{
+    public static List<string> Heard { get; } = new();
+
+    public override void Awake() => Heard.Clear();
+
+    public void OnPointerDown() => Heard.Add("down " + name);
+
+    public void OnPointerUp() => Heard.Add("up " + name);
 }

@@ -387,6 +387,24 @@ def fx_sounds():
     for t, note in [(0.22, "E6"), (0.3, "G6"), (0.38, "C7")]:
         add(buf, bell(hz(note), 0.45, bright=0.4), t, 0.25)
     out["tmp/cheer_tones.wav"] = fade(pad_to(buf, 0.9), 0.002, 0.15)
+
+    # done: a task is finished (the filling's "BTS"): a bright rising run into a held chord
+    buf = zeros(1.2)
+    for k, note in enumerate(["C5", "E5", "G5"]):
+        add(buf, marimba(hz(note), 0.5), k * 0.07, 0.5)
+    for note in ["C6", "E6", "G6"]:
+        add(buf, bell(hz(note), 1.0, bright=0.5), 0.24, 0.35)
+    out["fx/done.wav"] = fade(pad_to(buf, 1.2), 0.002, 0.2)
+
+    # yum 1..7: a delivery lands in the basket: a round pop with a little rising blip, each a step higher
+    for k, (f0, note) in enumerate([(300, "C5"), (330, "D5"), (360, "E5"), (400, "G5"), (440, "A5"), (480, "C6"), (520, "D6")]):
+        d = 0.32
+        buf = zeros(d)
+        p = osc(lambda t, f0=f0: f0 * 2.6 * (1 / 2.6) ** min(t / 0.045, 1.0), 0.1)
+        add(buf, mul(p, env(0.1, 0.0015, 0.03)), 0.0, 0.9)
+        add(buf, bubble(hz(note), 0.12, rise=1.25, tau=0.04), 0.06, 0.5)
+        add(buf, xylo(hz(note) * 2, 0.22), 0.09, 0.25)
+        out["fx/yum_%d.wav" % (k + 1)] = fade(pad_to(buf, d), 0.0015, 0.05)
     return out
 
 

@@ -2,7 +2,22 @@ using System.Numerics;
 
 namespace SprinkleKitchen.Engine;
 
-/// <summary>Routes the pointer to UI buttons, sliders and scroll lists, and tracks the selected element.</summary>
+/// <summary>A UI element's script that hears the finger go down on the element.</summary>
+public interface IUiPointerDown
+{
+    void OnPointerDown();
+}
+
+/// <summary>A UI element's script that hears the finger lift after it went down on the element, wherever it lifts.</summary>
+public interface IUiPointerUp
+{
+    void OnPointerUp();
+}
+
+/// <summary>
+/// Routes the pointer to UI buttons, sliders and scroll lists, and to the pointer-down and pointer-up
+/// scripts of any element; tracks the selected element.
+/// </summary>
 public sealed class UiRouter
 {
     /// <summary>Screen pixels the pointer must travel before a press becomes a drag of a scroll list.</summary>
@@ -10,6 +25,7 @@ public sealed class UiRouter
 
     private readonly World world;
     private Behaviour? pressedElement;
+    private GameObject? pointerElement;
     private ScrollRect? dragTarget;
     private bool dragging;
     private Vector2 pressPoint;
@@ -42,7 +58,8 @@ public sealed class UiRouter
         if (input.MouseDown)
         {
             pressedElement = HitTest(p);
-            SelectedObject = pressedElement?.gameObject;
+            pointerElement = PointerHandlerAt(p);
+            SelectedObject = pointerElement ?? pressedElement?.gameObject;
             pressPoint = p;
             dragging = false;
             dragTarget = pressedElement is Slider ? null : pressedElement as ScrollRect ?? ScrollListAbove(pressedElement);
@@ -54,6 +71,8 @@ public sealed class UiRouter
             {
                 SetSliderFromPointer(s, p);
             }
+
+            Deliver<IUiPointerDown>(pointerElement, static h => h.OnPointerDown(), nameof(IUiPointerDown.OnPointerDown));
         }
         else if (input.MouseHeld && pressedElement is not null)
         {
@@ -83,8 +102,12 @@ public sealed class UiRouter
                 }
             }
         }
-        else if (input.MouseUp && pressedElement is not null)
+        else if (input.MouseUp && (pressedElement is not null || pointerElement is not null))
         {
+            // The lift goes to the element the finger went down on, even when the press became a list drag.
+            var element = pointerElement;
+            pointerElement = null;
+            Deliver<IUiPointerUp>(element, static h => h.OnPointerUp(), nameof(IUiPointerUp.OnPointerUp));
             if (pressedElement is Button b)
             {
                 b.IsPressed = false;
@@ -108,6 +131,31 @@ public sealed class UiRouter
 
         PointerOverUi = pressedElement is not null;
         lastPointer = p;
+    }
+
+    /// <summary>Calls the handler on every active, enabled script of the element that has it.</summary>
+    private void Deliver<T>(GameObject? element, Action<T> call, string operation)
+        where T : class
+    {
+        if (element is null || element.IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var c in element.GetComponents<Behaviour>())
+        {
+            if (c is T handler && c.isActiveAndEnabled)
+            {
+                try
+                {
+                    call(handler);
+                }
+                catch (Exception ex)
+                {
+                    world.ReportException(ex, c, operation);
+                }
+            }
+        }
     }
 
     /// <summary>The nearest enabled scroll list holding the element, which a drag from it scrolls.</summary>
@@ -137,7 +185,24 @@ public sealed class UiRouter
     }
 
     /// <summary>The top-most interactive element (button, slider, scroll list) under a screen point.</summary>
-    public Behaviour? HitTest(Vector2 p)
+    public Behaviour? HitTest(Vector2 p) => TopMost(p, Interactive);
+
+    /// <summary>
+    /// The top-most element under a screen point with an active pointer-down or pointer-up script;
+    /// an image that catches the pointer above it hides it.
+    /// </summary>
+    public GameObject? PointerHandlerAt(Vector2 p) => TopMost(p, PointerHandler)?.gameObject;
+
+    private static Behaviour? Interactive(GameObject go) =>
+        go.GetComponent<Button>() is { isActiveAndEnabled: true } b ? b
+        : go.GetComponent<Slider>() is { isActiveAndEnabled: true } s ? s
+        : go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr ? sr : null;
+
+    private static Behaviour? PointerHandler(GameObject go) =>
+        go.GetComponent<IUiPointerDown>() is Behaviour { isActiveAndEnabled: true } down ? down
+        : go.GetComponent<IUiPointerUp>() is Behaviour { isActiveAndEnabled: true } up ? up : null;
+
+    private Behaviour? TopMost(Vector2 p, Func<GameObject, Behaviour?> pick)
     {
         Behaviour? best = null;
         var bestOrder = int.MinValue;
@@ -149,13 +214,13 @@ public sealed class UiRouter
                 continue;
             }
 
-            Visit(canvas.gameObject, canvas.sortingOrder, p, ref best, ref bestOrder, ref index);
+            Visit(canvas.gameObject, canvas.sortingOrder, p, pick, ref best, ref bestOrder, ref index);
         }
 
         return best;
     }
 
-    private static void Visit(GameObject go, int canvasOrder, Vector2 p, ref Behaviour? best, ref int bestOrder, ref int index)
+    private static void Visit(GameObject go, int canvasOrder, Vector2 p, Func<GameObject, Behaviour?> pick, ref Behaviour? best, ref int bestOrder, ref int index)
     {
         if (!go.activeInHierarchy)
         {
@@ -166,9 +231,7 @@ public sealed class UiRouter
         var order = (canvasOrder * 100000) + index;
         if (go.GetComponent<RectTransform>() is { } r && r.ContainsScreenPoint(p) && order >= bestOrder)
         {
-            Behaviour? hit = go.GetComponent<Button>() is { isActiveAndEnabled: true } b ? b
-                : go.GetComponent<Slider>() is { isActiveAndEnabled: true } s ? s
-                : go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true } sr ? sr : null;
+            var hit = pick(go);
             var blocks = go.GetComponent<Graphic>() is { raycastTarget: true, isActiveAndEnabled: true };
             if (hit is not null || blocks)
             {
@@ -179,7 +242,7 @@ public sealed class UiRouter
 
         foreach (var c in go.transform.Children)
         {
-            Visit(c.gameObject, canvasOrder, p, ref best, ref bestOrder, ref index);
+            Visit(c.gameObject, canvasOrder, p, pick, ref best, ref bestOrder, ref index);
         }
     }
 }

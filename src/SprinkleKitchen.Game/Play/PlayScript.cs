@@ -12,6 +12,8 @@ namespace SprinkleKitchen.Game;
 /// wait 1.5                  let the game run for a while
 /// tap NAME                  press and lift on an object
 /// drag NAME to TARGET [S]   pick NAME up, carry it to TARGET (an object or x,y) in S seconds, let go
+/// path NAME via A B … [S]   pick NAME up, carry it through the points or objects A, B … in S seconds, let go
+///                           (any object may be written NAME+dx,dy for a point beside it)
 /// stir NAME S               hold NAME and stir it round for S seconds
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
@@ -76,7 +78,8 @@ public sealed class PlayScript
             "tap" or "load" or "scene" or "shot" => a.Length >= 1 ? null : $"{s.Verb} needs a name",
             "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
             "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot)",
+            "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot)",
         };
     }
 
@@ -100,6 +103,75 @@ public sealed class PlayScript
         }
 
         return (string.Join(' ', a[..to]), string.Join(' ', a[(to + 1)..end]), seconds);
+    }
+
+    /// <summary>What a path step carries, the words of its waypoints, and its seconds (1 unless given).</summary>
+    private static (string What, string[] Via, float Seconds)? PathParts(string[] a)
+    {
+        var via = Array.IndexOf(a, "via");
+        if (via < 1 || via == a.Length - 1)
+        {
+            return null;
+        }
+
+        var seconds = 1f;
+        var end = a.Length;
+        if (a.Length - via > 2 && Point(a[^1]) is null && Seconds(a[^1]) is { } s)
+        {
+            seconds = s;
+            end--;
+        }
+
+        return (string.Join(' ', a[..via]), a[(via + 1)..end], seconds);
+    }
+
+    /// <summary>
+    /// The waypoints of a path step: each is a point "x,y" or the longest run of words naming an object.
+    /// </summary>
+    private static List<Vector2>? Waypoints(string[] words, out string? problem)
+    {
+        problem = null;
+        var points = new List<Vector2>();
+        var i = 0;
+        while (i < words.Length)
+        {
+            var end = words.Length;
+            while (end > i + 1 && !Names(string.Join(' ', words[i..end])))
+            {
+                end--;
+            }
+
+            if (Where(string.Join(' ', words[i..end]), out problem) is not { } p)
+            {
+                return null;
+            }
+
+            points.Add(p);
+            i = end;
+        }
+
+        return points;
+    }
+
+    private static bool Names(string what) =>
+        Point(what) is not null || GameObject.Find(what) is not null ||
+        (Beside(what) is { } b && GameObject.Find(b.Name) is not null);
+
+    /// <summary>"NAME+dx,dy": a point beside an object, in world units.</summary>
+    private static (string Name, Vector2 Offset)? Beside(string what)
+    {
+        var plus = what.LastIndexOf('+');
+        return plus > 0 && Point(what[(plus + 1)..]) is { } offset ? (what[..plus], offset) : null;
+    }
+
+    /// <summary>A point written "x,y".</summary>
+    private static Vector2? Point(string what)
+    {
+        var parts = what.Split(',');
+        return parts.Length == 2 &&
+            float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
+            float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            ? new Vector2(x, y) : null;
     }
 
     /// <summary>
@@ -163,6 +235,16 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "path":
+                    var (carried, via, pathSeconds) = PathParts(s.Args)!.Value;
+                    if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
+                    {
+                        host.Pointer.Press(start);
+                        host.Pointer.DragAlong(waypoints, Math.Max(1, (int)(pathSeconds * frames)));
+                        host.Pointer.Release();
+                    }
+
+                    break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
                     {
@@ -208,7 +290,10 @@ public sealed class PlayScript
     private static string? NoCamera() =>
         Camera.main is null ? $"no main camera in {SceneManager.GetActiveScene().Name} to aim the pointer through" : null;
 
-    /// <summary>An active object's touch point (the middle of its collider, else its position), or a point written "x,y".</summary>
+    /// <summary>
+    /// An active object's touch point (the middle of its collider; for a UI element the world point under
+    /// the middle of its screen rectangle; else its position), or a point written "x,y".
+    /// </summary>
     private static Vector2? Where(string what, out string? problem)
     {
         if ((problem = NoCamera()) is not null)
@@ -216,15 +301,27 @@ public sealed class PlayScript
             return null;
         }
 
-        var parts = what.Split(',');
-        if (parts.Length == 2 &&
-            float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) &&
-            float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+        if (Point(what) is { } point)
         {
-            return new Vector2(x, y);
+            return point;
         }
 
-        if (GameObject.Find(what) is { } go)
+        if (Beside(what) is { } beside && GameObject.Find(beside.Name) is not null)
+        {
+            return Where(beside.Name, out problem) + beside.Offset;
+        }
+
+        var go = GameObject.Find(what);
+        if (go?.GetComponent<RectTransform>() is { } rect)
+        {
+            var cam = Camera.main!; // checked above
+            var (min, size) = rect.ScreenRect;
+            var c = min + (size / 2);
+            var w = cam.ScreenToWorldPoint(new Vector3(c, 0));
+            return new Vector2(w.X, w.Y);
+        }
+
+        if (go is not null)
         {
             // A finger aims at the middle of what can be touched.
             var p = go.GetComponent<BoxCollider>() is { } box ? go.transform.TransformPoint(box.center)

@@ -19,6 +19,27 @@ internal static class SceneSteps
 
     public static void SetSprite(GameObject? go, Sprite? sprite) => MixingItems.SetSprite(go, sprite);
 
+    /// <summary>
+    /// Puts the sprite at that index of a list on the object. A list too short for the index is reported
+    /// by the owner's and the list's name, and the object keeps its look; a missing object skips the step.
+    /// </summary>
+    public static void ShowFrom(string owner, GameObject? go, IReadOnlyList<Sprite> sprites, string listName, int index)
+    {
+        if (go?.GetComponent<SpriteRenderer>() is not { } r)
+        {
+            return;
+        }
+
+        if (index >= 0 && index < sprites.Count)
+        {
+            r.sprite = sprites[index];
+        }
+        else
+        {
+            Debug.LogError($"{owner}: {listName} has no sprite for index {index}");
+        }
+    }
+
     public static void Button(GameObject? go, bool on)
     {
         if (go?.GetComponent<ForestButton>() is { } b)

@@ -56,8 +56,9 @@ public class PlayThroughTests
         Assert.True(g.WaitFor("Shopping", 2f));
         Assert.Equal(2, GameManagerForest.Instance.SelectionValue);
 
-        // The shopping station's second way out goes through the loading screen to cleaning.
-        g.Tap("Exit 2");
+        // Every item into the basket; "Next" goes through the loading screen to cleaning.
+        new ShoppingVisit(g).ShopForEverything();
+        g.Tap("Next");
         Assert.True(g.WaitFor("LoadingScene", 2f));
         Assert.True(g.WaitFor("CleaningScene", 7f), string.Join("\n", g.Errors));
         Assert.Equal(2, GameManagerForest.Instance.SelectionValue);

@@ -27,6 +27,17 @@ internal sealed class ShippedGame
 
     public string ActiveScene => World.SceneManagerState.ActiveScene.Name;
 
+    /// <summary>A fresh game straight on a station for one cake kind, half a second in.</summary>
+    public static ShippedGame AtStation(string scene, int kind)
+    {
+        var g = new ShippedGame();
+        GameStatics.ResetForNewGame();
+        GameManagerForest.Instance.SelectionValue = kind;
+        g.Host.LoadScene(scene);
+        g.Host.RunSeconds(0.5f);
+        return g;
+    }
+
     public void Launch()
     {
         Host.LoadScene(GameSetup.FirstScene(World));

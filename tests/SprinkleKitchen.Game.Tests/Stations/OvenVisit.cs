@@ -8,11 +8,7 @@ internal sealed class OvenVisit
 {
     public OvenVisit(int kind)
     {
-        Game = new ShippedGame();
-        GameStatics.ResetForNewGame();
-        GameManagerForest.Instance.SelectionValue = kind;
-        Game.Host.LoadScene("2.Bakingscene");
-        Game.Host.RunSeconds(0.5f);
+        Game = ShippedGame.AtStation("2.Bakingscene", kind);
         Oven = GameObject.Find("Oven")!.GetComponent<OvenScene>()!;
     }
 

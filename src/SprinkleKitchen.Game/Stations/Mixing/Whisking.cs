@@ -272,36 +272,3 @@ public class RotationDrag : Behaviour
         }
     }
 }
-
-/// <summary>Touch-to-world helpers shared by the drags of the mixing station.</summary>
-internal static class DragMath
-{
-    /// <summary>The touch point in the world, at <paramref name="depth"/> in front of the main camera.</summary>
-    public static Vector3 TouchWorldPoint(float depth)
-    {
-        var p = Input.MousePosition;
-        return Camera.main is { } cam ? cam.ScreenToWorldPoint(new Vector3(p, depth)) : new Vector3(p, 0);
-    }
-
-    /// <summary>A rolling pin stays on x = 0 and between y -1.7 and 2.5.</summary>
-    public static Vector3 RollingPin(Vector3 p) => new(0, Math.Clamp(p.Y, -1.7f, 2.5f), p.Z);
-
-    /// <summary>
-    /// Moves a dragged object to the touch point. The rolling pin keeps to its track and tells the game
-    /// whether it is really moving (<see cref="GameManager.isDragging"/>).
-    /// </summary>
-    public static void Follow(Component dragged, Vector3 target, ref Vector3 lastPosition)
-    {
-        var t = dragged.transform;
-        if (dragged.name == "rolling-pin")
-        {
-            t.position = RollingPin(target);
-            GameManager.Instance.isDragging = t.position != lastPosition;
-            lastPosition = t.position;
-        }
-        else
-        {
-            t.position = target;
-        }
-    }
-}

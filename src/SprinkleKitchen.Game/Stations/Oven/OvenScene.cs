@@ -56,10 +56,10 @@ public class OvenScene : Behaviour
 
     public override void Start()
     {
-        ShowFrom(GameObject.Find("Mould"), MoldSps, nameof(MoldSps), Kind);
+        SceneSteps.ShowFrom(nameof(OvenScene), GameObject.Find("Mould"), MoldSps, nameof(MoldSps), Kind);
         if (GameObject.Find("MouldIn") is { } inside)
         {
-            ShowFrom(inside, UnBakedSps, nameof(UnBakedSps), Kind);
+            SceneSteps.ShowFrom(nameof(OvenScene), inside, UnBakedSps, nameof(UnBakedSps), Kind);
             inside.transform.localPosition = inside.transform.localPosition with { Y = BatterHeight };
         }
     }
@@ -135,7 +135,7 @@ public class OvenScene : Behaviour
     {
         HitAndClick(Ofbtn);
         SceneSteps.Button(Ofbtn, false);
-        ShowFrom(Ofbtn, OnOfbtns, nameof(OnOfbtns), 0);
+        SceneSteps.ShowFrom(nameof(OvenScene), Ofbtn, OnOfbtns, nameof(OnOfbtns), 0);
         SceneSteps.Button(RightBtn, true);
         Place(Hand3, HandAtTemperature);
     }
@@ -172,7 +172,7 @@ public class OvenScene : Behaviour
         yield return new WaitForSeconds(4f);
         SceneSteps.StopSound("AlarmTick");
         SceneSteps.PlaySound("Ding");
-        ShowFrom(SceneSteps.FirstChild(Mold), CakeBakedSps, nameof(CakeBakedSps), Kind);
+        SceneSteps.ShowFrom(nameof(OvenScene), SceneSteps.FirstChild(Mold), CakeBakedSps, nameof(CakeBakedSps), Kind);
         Show(Hand, true);
         if (DoorClose?.GetComponent<ForestButton>() is { } door)
         {
@@ -248,27 +248,6 @@ public class OvenScene : Behaviour
         if (go?.GetComponent<SpriteRenderer>() is { } r)
         {
             r.enabled = on;
-        }
-    }
-
-    /// <summary>
-    /// Puts the sprite at that index of a list on the object. A list too short for the index is reported
-    /// by name and the object keeps its look; a missing object skips the step.
-    /// </summary>
-    private static void ShowFrom(GameObject? go, Sprite[] sprites, string listName, int index)
-    {
-        if (go?.GetComponent<SpriteRenderer>() is not { } r)
-        {
-            return;
-        }
-
-        if (index >= 0 && index < sprites.Length)
-        {
-            r.sprite = sprites[index];
-        }
-        else
-        {
-            Debug.LogError($"OvenScene: {listName} has no sprite for index {index}");
         }
     }
 

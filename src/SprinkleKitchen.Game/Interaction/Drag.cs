@@ -7,23 +7,14 @@ namespace SprinkleKitchen.Game;
 /// The plain drag: the object follows the finger. A "Spoon" also drives the batter layer
 /// ("FinalLayer") while dragged; a "rolling-pin" only moves up and down on x = 0.
 /// </summary>
-public class Drag : Behaviour
+public class Drag : DragBehaviour
 {
-    private Vector3 screenPoint;
-    private Vector3 offset;
     private Vector3 lastPosition;
-
-    public event Action? ActionDownEvent;
-
-    public event Action? ActionMoveEvent;
-
-    public event Action? ActionUpEvent;
 
     public override void Start() => lastPosition = transform.position;
 
-    public void OnMouseDown()
+    protected override void Pressed()
     {
-        offset = transform.position - DragMath.TouchWorldPoint(screenPoint.Z);
         if (name == "Spoon")
         {
             BatterLayer()?.OnMouseDown();
@@ -33,24 +24,19 @@ public class Drag : Behaviour
                 a.enabled = true;
             }
         }
-
-        ActionDownEvent?.Invoke();
     }
 
-    public void OnMouseDrag()
+    protected override void BeforeMove()
     {
         if (name == "Spoon")
         {
             BatterLayer()?.OnMouseDrag();
         }
-
-        var target = DragMath.TouchWorldPoint(screenPoint.Z) + offset;
-        DragMath.Follow(this, target, ref lastPosition);
-
-        ActionMoveEvent?.Invoke();
     }
 
-    public void OnMouseUp()
+    protected override void Move(Vector3 target) => DragMath.Follow(this, target, ref lastPosition);
+
+    protected override void Releasing()
     {
         if (name == "Spoon")
         {
@@ -61,9 +47,6 @@ public class Drag : Behaviour
                 a.enabled = false;
             }
         }
-
-        Cursor.Visible = true;
-        ActionUpEvent?.Invoke();
     }
 
     private static DragRotation? BatterLayer() => GameObject.Find("FinalLayer")?.GetComponent<DragRotation>();
