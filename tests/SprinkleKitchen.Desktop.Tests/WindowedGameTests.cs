@@ -152,6 +152,39 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
     }
 }
 
+public class LoadingScreenWindowTests
+{
+    [XvfbFact]
+    public void The_loading_screen_fills_the_portrait_frame_to_its_top_and_bottom_edges()
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-loading-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "loading.png");
+            var r = GameProcess.Run(
+                new[] { "--scene", "LoadingScene", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--mute" },
+                underXvfb: true);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            using var picture = SKBitmap.Decode(shot);
+            Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+            // The backdrop is lavender at the top and pink at the bottom: light, never the dark bar colour.
+            foreach (var y in new[] { 2, 40, 920, 957 })
+            {
+                foreach (var x in new[] { 5, 270, 535 })
+                {
+                    var c = picture.GetPixel(x, y);
+                    Assert.True(c.Red > 180 && c.Green > 150 && c.Blue > 180, $"pixel ({x},{y}) is {c}: a dark band, not the backdrop");
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 public class PlayScriptTests
 {
     [XvfbFact]
