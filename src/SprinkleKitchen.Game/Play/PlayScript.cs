@@ -16,6 +16,7 @@ namespace SprinkleKitchen.Game;
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
 /// shot PATH                 save a picture of the window
+/// grownup                   pass the "Ask a grown-up" card on purpose (type its answer)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -76,7 +77,8 @@ public sealed class PlayScript
             "tap" or "load" or "scene" or "shot" => a.Length >= 1 ? null : $"{s.Verb} needs a name",
             "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
             "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot)",
+            "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot, grownup)",
         };
     }
 
@@ -160,6 +162,13 @@ public sealed class PlayScript
                         host.Pointer.Press(from);
                         host.Pointer.DragTo(to, Math.Max(1, (int)(secs * frames)));
                         host.Pointer.Release();
+                    }
+
+                    break;
+                case "grownup":
+                    if (!GrownUpGate.PassOnPurpose(host))
+                    {
+                        problem = "no grown-up card is up";
                     }
 
                     break;
