@@ -35,6 +35,7 @@ public static class GameSetup
         world.SceneManagerState.SetBuildList(source.ReadBuildList());
         world.Services.Set(GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log));
         world.Services.Set<ILinkGate>(new GrownUpLinkGate());
+        SoundSetting.Attach(world);
         return source;
     }
 
