@@ -181,7 +181,8 @@ def selection():
             {"type": "PageDots", "selection": {"ref": "Selector"}, "dotOff": "selection/page_dot", "dotOn": "selection/page_dot_on"}],
          "children": [sprite(f"Dot {k}", "selection/page_dot", [(k - 1) * 0.55, 0, 0], 15) for k in range(3)]},
         {"name": "Selector", "components": [{"type": "SelectionScript", "Parent": {"ref": "Strip"}, "XValue": 0,
-                                             "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]}]},
+                                             "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]},
+                                            {"type": "CakeSwipe"}]},
         button("Forward", "common/forward_arrow", [1.75, -3.55, 0], "Selector", "Btns", item=1, order=20, sound="fx/swoosh",
                extra=[{"type": "BoxCollider", "size": [1.3, 1.3, 0.2]}]),
         {"name": "Back", "position": [-1.75, -3.55, 0], "components": [
