@@ -220,6 +220,7 @@ public class PlayScriptTests
     [InlineData("wait soon\n", 2, "script.txt:1: wait needs a number of seconds")]
     [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ngrownup\nwait 0.3\ntap PlayButton\nscene 0.Selection\n", 0, null)]
     [InlineData("wait 1\ngrownup\n", 5, "Play script line 2 (grownup): no grown-up card is up")]
+    [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ntap Close\nwait 0.3\ngrownup\n", 5, "Play script line 6 (grownup): no grown-up card is up")]
     public void A_script_plays_the_game_headless_and_a_step_that_cannot_be_done_is_named(string script, int exit, string? message)
     {
         var dir = Directory.CreateTempSubdirectory("sk-play-").FullName;

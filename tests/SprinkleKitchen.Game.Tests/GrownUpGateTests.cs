@@ -25,9 +25,9 @@ public class GrownUpGateTests
     }
 
     [Theory]
-    [InlineData("PrivacyButton", true)]
-    [InlineData("MoreGamesButton", false)]
-    public void AMenuLinkAsksAGrownUpFirstAndOpensExactlyOnceWhenPassed(string button, bool privacy)
+    [InlineData("PrivacyButton", true, false)]
+    [InlineData("MoreGamesButton", false, true)]
+    public void AMenuLinkAsksAGrownUpFirstAndOpensExactlyOnceWhenPassed(string button, bool privacy, bool closeWithBackKey)
     {
         var g = Menu();
         var url = privacy ? GameLinks.Current.privacyPolicy : GameLinks.Current.developerPage;
@@ -45,8 +45,16 @@ public class GrownUpGateTests
         Application.OpenURL("https://example.org/somewhere-else");
         Assert.Same(gate, GrownUpGate.Showing);
 
-        // Closing it opens nothing and takes it away.
-        TapKey(g, gate, -1);
+        // Closing it (its close button, or the back key) opens nothing and takes it away.
+        if (closeWithBackKey)
+        {
+            g.Host.TapKey(KeyCode.Escape);
+        }
+        else
+        {
+            TapKey(g, gate, -1);
+        }
+
         g.Host.RunFrames(2);
         Assert.Null(GrownUpGate.Showing);
         Assert.Null(GameObject.Find(GrownUpGate.ObjectName));
@@ -70,17 +78,22 @@ public class GrownUpGateTests
         var g = Menu();
         g.Tap("PrivacyButton");
         var gate = GrownUpGate.Showing!;
-        var questions = new HashSet<string>();
+        var previous = "";
         for (var i = 0; i < GrownUpGate.MistakesAllowed; i++)
         {
             Assert.Same(gate, GrownUpGate.Showing);
-            questions.Add(gate.Question);
+            Assert.NotEqual(previous, gate.Question);
+            previous = gate.Question;
             var wrong = (int.Parse(gate.Answer, CultureInfo.InvariantCulture) + 1).ToString(CultureInfo.InvariantCulture);
             Type(g, gate, wrong);
             Assert.Empty(g.Platform.OpenedUrls);
+            if (i < GrownUpGate.MistakesAllowed - 1)
+            {
+                Assert.Equal("Not quite! Try this one:", GameObject.Find("Panel/Ask")!.GetComponent<Text>()!.text);
+                Assert.Equal(gate.Question, GameObject.Find("Panel/Question")!.GetComponent<Text>()!.text);
+            }
         }
 
-        Assert.True(questions.Count > 1, "every wrong answer brings a new sum");
         g.Host.RunFrames(2);
         Assert.Null(GrownUpGate.Showing);
 
@@ -98,8 +111,9 @@ public class GrownUpGateTests
     public void AChildsRandomTapsOnTheCardNeverOpenALink()
     {
         // A child who keeps going back to the shield and hits the card anywhere, mostly the big keys.
+        // A random answer is right once in a hundred tries; the seeds fix the sums and the taps.
         var g = Menu();
-        g.World.Rng = new System.Random(7);
+        ((GrownUpLinkGate)g.World.Services.Get<ILinkGate>()!).Numbers = new System.Random(7);
         var rng = new System.Random(20261224);
         var keyTaps = 0;
         var cards = 0;

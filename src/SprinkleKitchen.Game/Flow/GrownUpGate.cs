@@ -7,10 +7,10 @@ namespace SprinkleKitchen.Game;
 /// <summary>
 /// The one way a link leaves the game: <see cref="Application.OpenURL"/> asks this gate, which puts
 /// an "Ask a grown-up" card over the scene. The card asks for the answer to a sum written in words
-/// ("twelve plus seven"), typed on ten number keys: a grown-up does it in two seconds, a child who
-/// cannot read the words gets there by chance once in a hundred tries, and three wrong answers close
-/// the card and keep links shut for a minute, so mashing the keys again and again does not get there
-/// either. Nothing opens unless the answer is right; a right answer opens the asked link once.
+/// ("one hundred plus forty-two"), typed on ten number keys: a grown-up does it in two seconds, a
+/// child who cannot read the words gets there by chance once in a thousand tries, and three wrong
+/// answers close the card and keep links shut for a minute, so mashing the keys again and again does
+/// not get there either. Nothing opens unless the answer is right; a right answer opens the asked link once.
 /// </summary>
 public sealed class GrownUpLinkGate : ILinkGate
 {
@@ -18,6 +18,9 @@ public sealed class GrownUpLinkGate : ILinkGate
     public const float LockSeconds = 60f;
 
     private float lockedUntil = float.NegativeInfinity;
+
+    /// <summary>Where the sums come from (fresh every run; a test may fix it).</summary>
+    public System.Random Numbers { get; set; } = System.Random.Shared;
 
     /// <summary>True while links stay shut after too many wrong answers.</summary>
     public bool Locked => Time.RealtimeSinceStartup < lockedUntil;
@@ -36,7 +39,7 @@ public sealed class GrownUpLinkGate : ILinkGate
             return;
         }
 
-        GrownUpGate.Show(url, open, () => lockedUntil = Time.RealtimeSinceStartup + LockSeconds);
+        GrownUpGate.Show(url, open, () => lockedUntil = Time.RealtimeSinceStartup + LockSeconds, Numbers);
     }
 }
 
@@ -51,7 +54,7 @@ public class GrownUpGate : Behaviour
 
     private static readonly string[] Small = { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" };
 
-    private static readonly string[] Teens = { "ten", "eleven", "twelve", "thirteen", "fourteen", "fifteen", "sixteen", "seventeen", "eighteen", "nineteen" };
+    private static readonly string[] Tens = { "", "ten", "twenty", "thirty", "forty", "fifty", "sixty", "seventy", "eighty", "ninety" };
 
     private static readonly Color Ink = new(0x5A / 255f, 0x3E / 255f, 0x36 / 255f, 1f);
 
@@ -60,8 +63,13 @@ public class GrownUpGate : Behaviour
     private readonly Button?[] keys = new Button?[10];
     private Action? open;
     private Action? tooManyMistakes;
+    private System.Random numbers = System.Random.Shared;
+    private const string AskText = "Grown-ups, tap the answer:";
+    private const string AgainText = "Not quite! Try this one:";
+
+    private Text? ask;
     private Text? question;
-    private readonly Text?[] slots = new Text?[2];
+    private readonly Text?[] slots = new Text?[3];
     private Button? close;
     private GameObject? blocker;
     private string typed = "";
@@ -70,10 +78,10 @@ public class GrownUpGate : Behaviour
     /// <summary>The link the card was shown for.</summary>
     public string Url { get; private set; } = "";
 
-    /// <summary>The digits that pass the card, as the keys are tapped ("19").</summary>
+    /// <summary>The digits that pass the card, as the keys are tapped ("142").</summary>
     public string Answer { get; private set; } = "";
 
-    /// <summary>The sum as the card writes it ("twelve plus seven").</summary>
+    /// <summary>The sum as the card writes it ("one hundred plus forty-two").</summary>
     public string Question { get; private set; } = "";
 
     public int Mistakes { get; private set; }
@@ -82,13 +90,14 @@ public class GrownUpGate : Behaviour
     public static GrownUpGate? Showing => World.Current.FindComponent<GrownUpGate>() is { done: false } g ? g : null;
 
     /// <summary>Builds the card over the current scene; <paramref name="open"/> runs once if it is passed.</summary>
-    public static GrownUpGate Show(string url, Action open, Action? tooManyMistakes = null)
+    public static GrownUpGate Show(string url, Action open, Action? tooManyMistakes = null, System.Random? numbers = null)
     {
         var root = new GameObject(ObjectName);
         var gate = root.AddComponent<GrownUpGate>();
         gate.Url = url;
         gate.open = open;
         gate.tooManyMistakes = tooManyMistakes;
+        gate.numbers = numbers ?? System.Random.Shared;
         gate.Build();
         gate.NewQuestion();
         return gate;
@@ -120,12 +129,12 @@ public class GrownUpGate : Behaviour
         panel.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/panel");
 
         Label("Title", panel, "Ask a grown-up", new Vector2(0, 395), 76, Pink, Color.White);
-        Label("Ask", panel, "Grown-ups, tap the answer:", new Vector2(0, 290), 40, Ink);
-        question = Label("Question", panel, "", new Vector2(0, 215), 54, Ink);
+        ask = Label("Ask", panel, AskText, new Vector2(0, 290), 40, Ink);
+        question = Label("Question", panel, "", new Vector2(0, 215), 50, Ink);
 
         for (var i = 0; i < slots.Length; i++)
         {
-            var slot = Ui("Slot " + i, panel, new Vector2((i - 0.5f) * 150, 70), new Vector2(130, 156));
+            var slot = Ui("Slot " + i, panel, new Vector2((i - 1) * 150, 70), new Vector2(130, 156));
             slot.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/slot");
             slots[i] = Label("Digit", slot, "", new Vector2(0, 6), 80, Ink);
         }
@@ -178,10 +187,19 @@ public class GrownUpGate : Behaviour
 
     private void NewQuestion()
     {
-        var a = Engine.Random.Range(11, 20);
-        var b = Engine.Random.Range(2, 10);
-        Question = Teens[a - 10] + " plus " + Small[b];
-        Answer = (a + b).ToString(CultureInfo.InvariantCulture);
+        // Not the world's seeded numbers: a run that plays the same every time must not ask the same
+        // sum every time, or a big sister learns the taps by heart. Never the same sum twice running.
+        string next;
+        int b;
+        do
+        {
+            b = numbers.Next(21, 100);
+            next = "one hundred plus " + Tens[b / 10] + (b % 10 == 0 ? "" : "-" + Small[b % 10]);
+        }
+        while (next == Question);
+
+        Question = next;
+        Answer = (100 + b).ToString(CultureInfo.InvariantCulture);
         typed = "";
         if (question is not null)
         {
@@ -235,6 +253,10 @@ public class GrownUpGate : Behaviour
         else
         {
             NewQuestion();
+            if (ask is not null)
+            {
+                ask.text = AgainText;
+            }
         }
     }
 
@@ -264,6 +286,13 @@ public class GrownUpGate : Behaviour
 
     public override void Update()
     {
+        // The back key closes the card, as it would any pop-up.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Close();
+            return;
+        }
+
         // A pressed key sinks a little, like the game's other buttons.
         foreach (var b in keys)
         {

@@ -220,7 +220,14 @@ public sealed class PlayScript
 
         if (GameObject.Find(what) is { } go)
         {
-            // A finger aims at the middle of what can be touched.
+            // A finger aims at the middle of what can be touched (a UI element's rectangle on the screen).
+            if (go.GetComponent<RectTransform>() is { Canvas: not null } rect && Camera.main is { } cam)
+            {
+                var (min, size) = rect.ScreenRect;
+                var w = cam.ScreenToWorldPoint(new Vector3(min + (size * 0.5f), 0));
+                return new Vector2(w.X, w.Y);
+            }
+
             var p = go.GetComponent<BoxCollider>() is { } box ? go.transform.TransformPoint(box.center)
                 : go.GetComponent<BoxCollider2D>() is { } box2 ? go.transform.TransformPoint(new Vector3(box2.offset, 0))
                 : go.transform.position;
