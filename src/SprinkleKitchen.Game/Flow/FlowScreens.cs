@@ -165,8 +165,10 @@ public class CakeSwipe : Behaviour
 
     public override void Update()
     {
-        if (Camera.main is not { } cam || selection is null)
+        // While the grown-ups' card is up, the finger is the card's.
+        if (Camera.main is not { } cam || selection is null || GrownUpGate.Showing is not null)
         {
+            tracking = false;
             return;
         }
 
