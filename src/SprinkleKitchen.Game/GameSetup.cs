@@ -34,6 +34,8 @@ public static class GameSetup
         world.SceneManagerState.AddSource(source);
         world.SceneManagerState.SetBuildList(source.ReadBuildList());
         world.Services.Set(GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log));
+        world.Services.Set<ILinkGate>(new GrownUpLinkGate());
+        SoundSetting.Attach(world);
         return source;
     }
 

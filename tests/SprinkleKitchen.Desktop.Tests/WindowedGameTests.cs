@@ -152,6 +152,39 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
     }
 }
 
+public class LoadingScreenWindowTests
+{
+    [XvfbFact]
+    public void The_loading_screen_fills_the_portrait_frame_to_its_top_and_bottom_edges()
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-loading-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "loading.png");
+            var r = GameProcess.Run(
+                new[] { "--scene", "LoadingScene", "--frames", "20", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--mute" },
+                underXvfb: true);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            using var picture = SKBitmap.Decode(shot);
+            Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+            // The backdrop is lavender at the top and pink at the bottom: light, never the dark bar colour.
+            foreach (var y in new[] { 2, 40, 920, 957 })
+            {
+                foreach (var x in new[] { 5, 270, 535 })
+                {
+                    var c = picture.GetPixel(x, y);
+                    Assert.True(c.Red > 180 && c.Green > 150 && c.Blue > 180, $"pixel ({x},{y}) is {c}: a dark band, not the backdrop");
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 public class PlayScriptTests
 {
     [XvfbFact]
@@ -187,6 +220,9 @@ public class PlayScriptTests
     [InlineData("wait soon\n", 2, "script.txt:1: wait needs a number of seconds")]
     [InlineData("wait 1\npath PlayButton to 0,0\n", 2, "script.txt:2: path needs: path NAME via A B ... [SECONDS]")]
     [InlineData("wait 1\npath PlayButton via 0,0 Rainbow 1\n", 5, "Play script line 2 (path): no object 'Rainbow' in MainMenu")]
+    [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ngrownup\nwait 0.3\ntap PlayButton\nscene 0.Selection\n", 0, null)]
+    [InlineData("wait 1\ngrownup\n", 5, "Play script line 2 (grownup): no grown-up card is up")]
+    [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ntap Close\nwait 0.3\ngrownup\n", 5, "Play script line 6 (grownup): no grown-up card is up")]
     public void A_script_plays_the_game_headless_and_a_step_that_cannot_be_done_is_named(string script, int exit, string? message)
     {
         var dir = Directory.CreateTempSubdirectory("sk-play-").FullName;

@@ -145,4 +145,18 @@ public class AudioAndParticleTests
         Assert.Equal(0, ps.particleCount);
         Assert.False(ps.isPlaying);
     }
+
+    [Fact]
+    public void ThePlayersSoundSwitchIsReportedButSilencingARunIsNot()
+    {
+        var tw = new TestWorld();
+        var switched = new List<bool>();
+        tw.World.Audio.MuteToggled += switched.Add;
+        tw.World.Audio.Muted = true;
+        Assert.Empty(switched);
+        tw.World.Audio.ToggleMute();
+        tw.World.Audio.ToggleMute();
+        Assert.Equal(new[] { false, true }, switched);
+        Assert.True(tw.World.Audio.Muted);
+    }
 }

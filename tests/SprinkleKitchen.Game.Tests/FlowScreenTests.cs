@@ -195,7 +195,10 @@ public class PageFlowTests
         g.Start("MainMenu");
         var menu = g.World.FindComponent<MainMenu>()!;
         menu.Prvivacy();
+        Assert.Empty(g.Platform.OpenedUrls);
+        Assert.True(GrownUpGate.PassOnPurpose(g.Host));
         menu.MoreGames();
+        Assert.True(GrownUpGate.PassOnPurpose(g.Host));
         Assert.Equal(new[] { "https://example.org/p", "https://example.org/d" }, g.Platform.OpenedUrls);
         Assert.False(Input.MultiTouchEnabled);
         Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);

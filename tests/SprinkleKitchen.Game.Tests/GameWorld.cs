@@ -12,6 +12,7 @@ internal sealed class GameWorld
         Host = new GameHost();
         World.Services.Set<IStoredSettings>(Settings);
         World.Services.Set<IAppPlatform>(Platform);
+        World.Services.Set<ILinkGate>(new GrownUpLinkGate());
         var source = new CodeSceneSource();
         foreach (var (name, build) in scenes)
         {

@@ -235,8 +235,14 @@ public class PercentLabelTests
     [InlineData(0.4449f)]
     [InlineData(0.7999f)]
     [InlineData(0.8f)]
+    [InlineData(0.9949f)]
     [InlineData(0.995f)]
+    [InlineData(0.9999f)]
     [InlineData(1f)]
-    public void TheLabelReadsLikeFixedPointFormatting(float fill) =>
-        Assert.Equal((fill * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture) + "%", LoadingScene.PercentLabel(fill));
+    public void TheLabelReadsLikeFixedPointFormattingButShowsAFullBarOnlyWhenItIsFull(float fill)
+    {
+        var f0 = (fill * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((f0 == "100" && fill < 1f ? "99" : f0) + "%", LoadingScene.PercentLabel(fill));
+        Assert.Equal(fill >= 1f, LoadingScene.PercentLabel(fill) == "100%");
+    }
 }

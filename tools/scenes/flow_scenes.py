@@ -156,6 +156,8 @@ def main_menu():
         button("PlayButton", "menu/play_button", [0, -2.3, 0], "MainMenu", "Play", order=20, scale=1.0, pulse=True),
         button("PrivacyButton", "menu/privacy_button", [-2.0, -4.3, 0], "MainMenu", "Prvivacy", order=20, scale=0.9),
         button("MoreGamesButton", "menu/more_games_button", [2.0, -4.3, 0], "MainMenu", "MoreGames", order=20, scale=0.9),
+        button("SoundButton", "menu/sound_on_button", [0, -4.3, 0], "SoundButton", "Toggle", order=20, scale=0.9,
+               extra=[{"type": "SoundButton", "soundOn": "menu/sound_on_button", "soundOff": "menu/sound_off_button"}]),
         effects(),
     ])
 
@@ -179,7 +181,8 @@ def selection():
             {"type": "PageDots", "selection": {"ref": "Selector"}, "dotOff": "selection/page_dot", "dotOn": "selection/page_dot_on"}],
          "children": [sprite(f"Dot {k}", "selection/page_dot", [(k - 1) * 0.55, 0, 0], 15) for k in range(3)]},
         {"name": "Selector", "components": [{"type": "SelectionScript", "Parent": {"ref": "Strip"}, "XValue": 0,
-                                             "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]}]},
+                                             "NextBtns": [{"ref": "Forward"}, {"ref": "Back"}]},
+                                            {"type": "CakeSwipe"}]},
         button("Forward", "common/forward_arrow", [1.75, -3.55, 0], "Selector", "Btns", item=1, order=20, sound="fx/swoosh",
                extra=[{"type": "BoxCollider", "size": [1.3, 1.3, 0.2]}]),
         {"name": "Back", "position": [-1.75, -3.55, 0], "components": [

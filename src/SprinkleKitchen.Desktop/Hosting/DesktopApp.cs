@@ -114,6 +114,10 @@ public static class DesktopApp
             log = world.Log;
             var platform = new DesktopPlatform(world.Log);
             world.Audio.Backend = audio;
+
+            // The kept sound choice was restored with the world; --mute silences this run only.
+            world.Audio.Muted |= options.Mute;
+            audio.Muted = world.Audio.Muted;
             world.Services.Set<IAppPlatform>(platform);
             var viewport = Viewport.Letterbox(options.Width, options.Height, Viewport.DesignAspect);
             world.Screen.Width = viewport.Width;
@@ -193,8 +197,12 @@ public static class DesktopApp
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.M))
                 {
-                    sound.Muted = !sound.Muted;
-                    world.Log.Info(sound.Muted ? "Sound off" : "Sound on");
+                    world.Audio.ToggleMute();
+                }
+
+                if (sound.Muted != world.Audio.Muted)
+                {
+                    sound.Muted = world.Audio.Muted;
                 }
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -67,12 +67,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     internal SpriteTextures Textures => textures;
 
-    /// <summary>Fits the viewport to the window and tells the world its screen size (call before each frame).</summary>
+    /// <summary>
+    /// Fits the game's portrait frame to the window and tells the world its screen size (call before
+    /// each frame). A camera whose aspect was set (the loading screen's) keeps the same frame and
+    /// spreads its view across it: bars inside the frame would leave the scene's background short of
+    /// the edges, and every scene's art is rasterized for the one frame size.
+    /// </summary>
     public void UpdateViewport(World world)
     {
-        var cam = MainCamera(world);
-        var aspect = cam is { HasAspectOverride: true } ? cam.aspect : Viewport.DesignAspect;
-        Viewport = Viewport.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), aspect);
+        Viewport = Viewport.Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Viewport.DesignAspect);
         world.Screen.Width = Viewport.Width;
         world.Screen.Height = Viewport.Height;
     }

@@ -40,6 +40,19 @@ public sealed class AudioState
 
     public IAudioBackend? Backend { get; set; }
 
+    /// <summary>All sound off: the backend keeps everything silent (sources still run and are recorded).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>The player switched the sound on or off (<see cref="ToggleMute"/>); the game keeps the choice.</summary>
+    public event Action<bool>? MuteToggled;
+
+    /// <summary>The player's sound switch (the M key, the game's speaker button).</summary>
+    public void ToggleMute()
+    {
+        Muted = !Muted;
+        MuteToggled?.Invoke(Muted);
+    }
+
     internal readonly List<AudioSource> sources = new();
 
     public IReadOnlyList<AudioSource> Sources => sources;

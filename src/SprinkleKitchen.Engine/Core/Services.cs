@@ -35,12 +35,33 @@ public sealed class RecordingAppPlatform : IAppPlatform
     public void Quit() => QuitCalled = true;
 }
 
+/// <summary>
+/// Asked before any link leaves the game (a children's game puts a grown-up's question in front):
+/// calls <c>open</c> once when the link may go, and never otherwise.
+/// </summary>
+public interface ILinkGate
+{
+    void Ask(string url, Action open);
+}
+
 /// <summary>Application-level operations of the current world.</summary>
 public static class Application
 {
+    /// <summary>Opens a link; when the world has a link gate, only once that gate lets it through.</summary>
     public static void OpenURL(string url)
     {
         var w = World.Current;
+        if (w.Services.Get<ILinkGate>() is { } gate)
+        {
+            gate.Ask(url, () => Open(w, url));
+            return;
+        }
+
+        Open(w, url);
+    }
+
+    private static void Open(World w, string url)
+    {
         var p = w.Services.Get<IAppPlatform>();
         if (p is null)
         {

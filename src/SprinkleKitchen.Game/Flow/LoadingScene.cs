@@ -134,7 +134,10 @@ public class LoadingScene : Behaviour
     private static readonly string[] PercentLabels = Enumerable.Range(0, 101)
         .Select(static i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
 
-    /// <summary>The fill as a whole percentage ("f0" formatting), from the table when it is 0 to 100.</summary>
+    /// <summary>
+    /// The fill as a whole percentage ("f0" formatting), from the table when it is 0 to 100. A bar
+    /// that is not full yet reads at most 99%: rounding must not show 100% before the bar is.
+    /// </summary>
     public static string PercentLabel(float fill)
     {
         var v = fill * 100f;
@@ -144,7 +147,7 @@ public class LoadingScene : Behaviour
             && int.TryParse(digits[..n], System.Globalization.NumberStyles.Integer, inv, out var whole)
             && whole is >= 0 and <= 100)
         {
-            return PercentLabels[whole];
+            return PercentLabels[whole == 100 && fill < 1f ? 99 : whole];
         }
 
         return v.ToString("f0", inv) + "%";

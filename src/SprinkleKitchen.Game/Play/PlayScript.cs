@@ -18,6 +18,7 @@ namespace SprinkleKitchen.Game;
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
 /// shot PATH                 save a picture of the window
+/// grownup                   pass the "Ask a grown-up" card on purpose (type its answer)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -79,7 +80,8 @@ public sealed class PlayScript
             "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
             "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
             "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot)",
+            "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup)",
         };
     }
 
@@ -242,6 +244,13 @@ public sealed class PlayScript
                         host.Pointer.Press(start);
                         host.Pointer.DragAlong(waypoints, Math.Max(1, (int)(pathSeconds * frames)));
                         host.Pointer.Release();
+                    }
+
+                    break;
+                case "grownup":
+                    if (!GrownUpGate.PassOnPurpose(host))
+                    {
+                        problem = "no grown-up card is up";
                     }
 
                     break;

@@ -94,4 +94,7 @@ public static class SettingsKeys
 
     /// <summary>1 = remote values from an earlier run exist.</summary>
     public const string FirebaseRemoteConfig = "FirebaseRemoteConfig";
+
+    /// <summary>1 = the player switched the sound off (the menu's speaker button or the M key).</summary>
+    public const string SoundOff = "SoundOff";
 }

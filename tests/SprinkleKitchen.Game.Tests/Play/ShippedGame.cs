@@ -6,12 +6,14 @@ namespace SprinkleKitchen.Game.Tests;
 /// <summary>The real game on its shipped scenes and assets, headless.</summary>
 internal sealed class ShippedGame
 {
-    public ShippedGame()
+    /// <param name="settings">The stored settings (kept in memory unless given), set up before the game is.</param>
+    public ShippedGame(IStoredSettings? settings = null)
     {
         Host = new GameHost();
         Assets = GameSetup.FindAssets() ?? throw new InvalidOperationException("assets folder not found");
-        GameSetup.Configure(World, Assets);
+        Settings = settings ?? new MemoryStoredSettings();
         World.Services.Set<IStoredSettings>(Settings);
+        GameSetup.Configure(World, Assets);
         World.Services.Set<IAppPlatform>(Platform);
     }
 
@@ -21,7 +23,7 @@ internal sealed class ShippedGame
 
     public string Assets { get; }
 
-    public MemoryStoredSettings Settings { get; } = new();
+    public IStoredSettings Settings { get; }
 
     public RecordingAppPlatform Platform { get; } = new();
 
