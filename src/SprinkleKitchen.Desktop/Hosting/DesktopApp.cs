@@ -159,6 +159,11 @@ public static class DesktopApp
             renderer.UpdateViewport(world);
             renderer.Apply(booted.Art, world);
             sound.Preload(world.Assets.LoadedClips);
+            if (options.Driver is null && WindowEvents.Install() is { } noEvents)
+            {
+                world.Log.Warning("Quick taps may be missed: " + noEvents);
+            }
+
             Phase("uploaded");
             game.Renderer = renderer;
             world.SceneManagerState.SceneLoaded += _ =>
