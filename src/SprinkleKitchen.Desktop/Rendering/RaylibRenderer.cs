@@ -235,13 +235,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
             EnsureTargets();
             textures.UploadLate();
-            Raylib.ClearBackground(BarColor);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            // The camera's background comes from the clear (far cheaper than a quad under software
+            // rendering); the bars beside the game's area are painted over it at the end.
             var cam = MainCamera(world);
+            Raylib.ClearBackground(cam is null ? BarColor : Premultiply(cam.backgroundColor with { A = 1 }));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             if (cam is not null)
             {
-                var v = Viewport;
-                FillRect(v.X, v.Y, v.Width, v.Height, Premultiply(cam.backgroundColor with { A = 1 }));
                 DrawWorld(world, cam);
             }
 
