@@ -989,7 +989,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var color = Premultiply(t.color);
         var outline = t.outlineColor.A > 0 ? Premultiply(t.outlineColor) : default;
-        var ow = Math.Max(1f, size / 18f);
+        // The outline is the text laid eight times around itself, whole pixels away so it stays crisp.
+        var ow = Math.Max(1f, MathF.Round(size / 18f));
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -1003,7 +1004,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var ang = k * MathF.PI / 4f;
-                    var off = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow;
+                    var off = new Vector2(MathF.Round(MathF.Cos(ang) * ow), MathF.Round(MathF.Sin(ang) * ow));
                     TextLine(line, origin, new Vector2(left, ly) + off, angle, size, outline);
                 }
             }
@@ -1014,13 +1015,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void TextLine(string line, Vector2 origin, Vector2 offset, float angle, float size, RColor color)
     {
-        if (angle == 0)
+        if (MathF.Abs(angle) < 0.01f)
         {
-            Raylib.DrawTextEx(font.Font, line, origin + offset, size, FontSet.Spacing(size), color);
+            font.DrawLine(line, origin + offset, size, color);
         }
         else
         {
-            Raylib.DrawTextPro(font.Font, line, origin, -offset, angle, size, FontSet.Spacing(size), color);
+            Raylib.DrawTextPro(font.For(size), line, origin, -offset, angle, size, FontSet.Spacing(size), color);
         }
     }
 
