@@ -240,6 +240,7 @@ public static class DesktopApp
 
             audio?.Dispose();
             renderer?.Dispose();
+            WindowEvents.Forget();
             Raylib.CloseWindow();
         }
 

@@ -75,10 +75,19 @@ public static unsafe class WindowEvents
             Installed = true;
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentOutOfRangeException)
         {
             return ex.Message;
         }
+    }
+
+    /// <summary>Forgets the window (call when it closes); a new window needs <see cref="Install"/> again.</summary>
+    public static void Forget()
+    {
+        Installed = false;
+        raylibMouseButton = null;
+        raylibKey = null;
+        Recorded.Clear();
     }
 
     /// <summary>Hands over what was recorded since the last call, oldest first.</summary>
