@@ -263,3 +263,20 @@ public class ArtPrefetchTests
         }
     }
 }
+
+public class WindowEventsTests
+{
+    [Fact]
+    public void The_shipped_raylib_library_names_the_window_functions_the_event_callbacks_need()
+    {
+        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback" };
+        var found = WindowEvents.LocalSymbols(File.ReadAllBytes(library), names);
+        Assert.Equal(names.Order(), found.Keys.Order());
+        Assert.All(found.Values, address => Assert.NotEqual(0UL, address));
+
+        // Anything that is not such a library yields nothing rather than a wrong address.
+        Assert.Empty(WindowEvents.LocalSymbols(new byte[128], names));
+        Assert.Empty(WindowEvents.LocalSymbols(File.ReadAllBytes(Path.Combine(GameProcess.Assets, "fonts", "Comfortaa-OFL.txt")), names));
+    }
+}
