@@ -58,7 +58,8 @@ internal sealed class SpriteTextures : IDisposable
     public static (int W, int H) PixelSize(Sprite s, float pixelHeight)
     {
         var aspect = s.Height > 0 ? s.Width / s.Height : 1f;
-        var h = Math.Max(4f, pixelHeight);
+        // A wanted height from an absurd scale (infinite, NaN) still gives a sane raster.
+        var h = float.IsNaN(pixelHeight) ? 4f : Math.Clamp(pixelHeight, 4f, MaxPixels);
         var w = Math.Max(4f, h * aspect);
         var shrink = Math.Min(1f, MaxPixels / Math.Max(w, h));
         // Rounded up to a multiple of 8 so small changes of size reuse the cached raster.
