@@ -251,13 +251,11 @@ public sealed class AssetStore
 
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
         {
-            throw new FormatException($"the {what} '{Shorten(text)}' is not a usable number");
+            throw new FormatException($"the {what} '{Excerpt.Of(text)}' is not a usable number");
         }
 
         return v;
     }
-
-    private static string Shorten(string s) => s.Length > 40 ? s[..37] + "..." : s;
 
     /// <summary>Finds the clip "area/name" (audio/area/name.wav).</summary>
     public AudioClip GetClip(string name)

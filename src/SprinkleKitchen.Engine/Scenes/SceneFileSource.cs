@@ -20,6 +20,9 @@ public sealed class SceneFileSource : ISceneSource
     private static readonly string[] ObjectKeys = { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "template", "name", "tag", "active", "layer", "position", "rotation", "scale" };
 
+    /// <summary>Layers are bits of a 32-bit mask.</summary>
+    public const int MaxLayer = 31;
+
     private readonly AssetStore assets;
     private readonly Dictionary<string, Type> typesByFullName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> typesByName = new(StringComparer.Ordinal);
@@ -408,7 +411,8 @@ public sealed class SceneFileSource : ISceneSource
 
         if (layerV.ValueKind != JsonValueKind.Undefined)
         {
-            go.layer = (int)values.Read(layerV, typeof(int), where.AtField("layer"))!;
+            var layer = (int)values.Read(layerV, typeof(int), where.AtField("layer"))!;
+            go.layer = layer is >= 0 and <= MaxLayer ? layer : throw where.AtField("layer").Fail($"expected a whole number from 0 to {MaxLayer}, got {layer}");
         }
 
         if (activeV.ValueKind != JsonValueKind.Undefined)
@@ -475,7 +479,7 @@ public sealed class SceneFileSource : ISceneSource
         var shape = allowOne ? "one number, [x, y] or [x, y, z]" : "[x, y] or [x, y, z]";
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3)
         {
-            throw at.Fail($"expected {shape}, got {v.GetRawText()}");
+            throw at.Fail($"expected {shape}, got {Excerpt.Of(v.GetRawText())}");
         }
 
         Span<float> n = stackalloc float[3];
@@ -486,7 +490,7 @@ public sealed class SceneFileSource : ISceneSource
             var x = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : float.NaN;
             if (!float.IsFinite(x))
             {
-                throw at.Fail($"expected {shape}, got {v.GetRawText()}");
+                throw at.Fail($"expected {shape}, got {Excerpt.Of(v.GetRawText())}");
             }
 
             n[i++] = x;
