@@ -108,7 +108,7 @@ public static class Debug
 }
 
 /// <summary>Pieces of file contents quoted in messages, cut short so that a huge value cannot flood the log.</summary>
-internal static class Excerpt
+public static class Excerpt
 {
     public const int MaxLength = 40;
 

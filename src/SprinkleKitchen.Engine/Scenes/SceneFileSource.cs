@@ -373,7 +373,7 @@ public sealed class SceneFileSource : ISceneSource
         var allowed = templateName is null ? ObjectKeys : InstanceKeys;
         if (badKey is not null)
         {
-            throw where.AtField(badKey).Fail("unknown key" + SceneTypeBinder.Hint(badKey, allowed));
+            throw where.AtField(badKey).Fail("unknown key" + NameHints.Hint(badKey, allowed));
         }
 
         if (templateName is not null && (compsV.ValueKind != JsonValueKind.Undefined || kidsV.ValueKind != JsonValueKind.Undefined))
@@ -552,7 +552,7 @@ public sealed class SceneFileSource : ISceneSource
             throw where.Fail("the transform is set by position, rotation and scale, not as a component");
         }
 
-        throw where.Fail($"unknown component type{SceneTypeBinder.Hint(name, typesByName.Keys)} (looked in {string.Join(", ", assemblyNames)})");
+        throw where.Fail($"unknown component type{NameHints.Hint(name, typesByName.Keys)} (looked in {string.Join(", ", assemblyNames)})");
     }
 
     /// <summary>Sets every component's fields once the file's whole object tree exists (references need it).</summary>
@@ -599,7 +599,7 @@ public sealed class SceneFileSource : ISceneSource
             }
         }
 
-        throw at.Fail($"no object '{path}' in this file{SceneTypeBinder.Hint(parts[^1], index.Keys)}");
+        throw at.Fail($"no object '{path}' in this file{NameHints.Hint(parts[^1], index.Keys)}");
     }
 
     private static void Attach(World world, Scene scene, GameObject go)

@@ -182,7 +182,11 @@ internal sealed class SceneTypeBinder
 
         return SceneValueKind.Unsupported;
     }
+}
 
+/// <summary>"Did you mean" hints for a misspelt name: the scene loader's keys and fields, the links file's keys.</summary>
+public static class NameHints
+{
     /// <summary>A close name from <paramref name="names"/>, for "did you mean" hints.</summary>
     public static string? Suggest(string wrong, IEnumerable<string> names)
     {
@@ -286,7 +290,7 @@ internal sealed class SceneValueReader
             if (!binder.Fields.TryGetValue(p.Name, out var field))
             {
                 var where2 = target is Component ? string.Empty : $" in {target.GetType().Name}";
-                throw at.Fail($"no such field{where2}{SceneTypeBinder.Hint(p.Name, binder.Fields.Keys)}");
+                throw at.Fail($"no such field{where2}{NameHints.Hint(p.Name, binder.Fields.Keys)}");
             }
 
             var value = Read(p.Value, field.FieldType, at);
@@ -514,7 +518,7 @@ internal sealed class SceneValueReader
                 return Enum.Parse(t, s, ignoreCase: false);
             }
 
-            throw at.Fail($"{t.Name} has no value '{Excerpt.Of(s)}'{SceneTypeBinder.Hint(s, names)} (values: {string.Join(", ", names)})");
+            throw at.Fail($"{t.Name} has no value '{Excerpt.Of(s)}'{NameHints.Hint(s, names)} (values: {string.Join(", ", names)})");
         }
 
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n))
