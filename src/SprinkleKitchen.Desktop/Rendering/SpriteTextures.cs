@@ -213,7 +213,7 @@ internal sealed class SpriteTextures : IDisposable
             {
                 if (reported.Add(sprite.Path))
                 {
-                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {ex.Message}");
+                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {LogText.OneLine(ex.Message, 200)}");
                 }
             }
 

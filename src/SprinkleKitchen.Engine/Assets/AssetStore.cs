@@ -161,7 +161,7 @@ public sealed class AssetStore
         }
         catch (Exception ex) when (ex is XmlException or IOException or FormatException or UnauthorizedAccessException)
         {
-            Problem?.Invoke($"Sprite '{name}' could not be read ({path}): {ex.Message}");
+            Problem?.Invoke($"Sprite '{name}' could not be read ({path}): {LogText.OneLine(ex.Message, 200)}");
             return new Sprite(name, path, 1, 1) { IsMissing = true };
         }
     }
@@ -211,6 +211,12 @@ public sealed class AssetStore
                 throw new FormatException("no usable viewBox or width/height");
             }
 
+            // A size so small that it vanishes in world units (1e-45) would be a sprite of no size.
+            if (!float.IsNormal(w / SvgUnitsPerWorldUnit) || !float.IsNormal(h / SvgUnitsPerWorldUnit))
+            {
+                throw new FormatException($"the size {w.ToString(CultureInfo.InvariantCulture)} x {h.ToString(CultureInfo.InvariantCulture)} is too small to draw");
+            }
+
             // An optional pivot, as fractions from the bottom left: data-pivot="0.5 0.1".
             float px = 0.5f, py = 0.5f;
             var pivot = reader.GetAttribute("data-pivot");
@@ -251,7 +257,7 @@ public sealed class AssetStore
 
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
         {
-            throw new FormatException($"the {what} '{Excerpt.Of(text)}' is not a usable number");
+            throw new FormatException($"the {what} '{LogText.Excerpt(text)}' is not a usable number");
         }
 
         return v;
@@ -291,7 +297,7 @@ public sealed class AssetStore
         }
         catch (Exception ex) when (ex is IOException or FormatException or EndOfStreamException or UnauthorizedAccessException)
         {
-            Problem?.Invoke($"Sound '{name}' could not be read ({path}): {ex.Message}");
+            Problem?.Invoke($"Sound '{name}' could not be read ({path}): {LogText.OneLine(ex.Message, 200)}");
             return new AudioClip(clipName, path, 0.5f) { IsMissing = true };
         }
     }

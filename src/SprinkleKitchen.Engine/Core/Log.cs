@@ -106,11 +106,3 @@ public static class Debug
 
     public static void LogError(object? message) => World.Current.Log.Error(message?.ToString() ?? "Null");
 }
-
-/// <summary>Pieces of file contents quoted in messages, cut short so that a huge value cannot flood the log.</summary>
-public static class Excerpt
-{
-    public const int MaxLength = 40;
-
-    public static string Of(string text) => text.Length > MaxLength ? text[..(MaxLength - 3)] + "..." : text;
-}

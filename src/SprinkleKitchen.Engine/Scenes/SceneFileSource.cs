@@ -249,25 +249,77 @@ public sealed class SceneFileSource : ISceneSource
             throw new SceneWhere(display).Fail($"cannot be read: {ex.Message}", ex);
         }
 
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, JsonOptions);
+            doc = JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException ex)
         {
-            var msg = ex.Message;
-            var cut = msg.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut < 0)
-            {
-                cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
-            }
+            throw new SceneWhere(display).Fail(LogText.JsonProblem(ex), ex);
+        }
 
-            if (cut > 0)
-            {
-                msg = msg[..cut].TrimEnd(' ', '|', '.');
-            }
+        if (BrokenString(doc.RootElement, "$") is { } at)
+        {
+            doc.Dispose();
+            throw new SceneWhere(display).Fail($"bad JSON at {at}: a \\u escape gives half a character (a lone surrogate), which is no text");
+        }
 
-            throw new SceneWhere(display).Fail($"bad JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: {msg}", ex);
+        return doc;
+    }
+
+    /// <summary>
+    /// The JSON path of the first key or string that cannot be read as text, or null. The parser
+    /// accepts "\ud800" and only reading the string fails; checked once here, before any binding.
+    /// </summary>
+    private static string? BrokenString(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return path + " (a key)";
+                    }
+
+                    if (BrokenString(p.Value, $"{path}.{LogText.Excerpt(name)}") is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (BrokenString(item, $"{path}[{i++}]") is { } inner)
+                    {
+                        return inner;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = e.GetString();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return path;
+                }
+
+            default:
+                return null;
         }
     }
 
@@ -479,7 +531,7 @@ public sealed class SceneFileSource : ISceneSource
         var shape = allowOne ? "one number, [x, y] or [x, y, z]" : "[x, y] or [x, y, z]";
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3)
         {
-            throw at.Fail($"expected {shape}, got {Excerpt.Of(v.GetRawText())}");
+            throw at.Fail($"expected {shape}, got {LogText.Excerpt(v.GetRawText())}");
         }
 
         Span<float> n = stackalloc float[3];
@@ -490,7 +542,7 @@ public sealed class SceneFileSource : ISceneSource
             var x = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : float.NaN;
             if (!float.IsFinite(x))
             {
-                throw at.Fail($"expected {shape}, got {Excerpt.Of(v.GetRawText())}");
+                throw at.Fail($"expected {shape}, got {LogText.Excerpt(v.GetRawText())}");
             }
 
             n[i++] = x;

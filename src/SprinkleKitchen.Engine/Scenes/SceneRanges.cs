@@ -93,7 +93,7 @@ internal static class SceneRanges
             if (!range.Contains(n))
             {
                 var kind = single ? (whole ? "a whole number" : "a number") : "every number";
-                throw at.Fail($"expected {kind} {range.Describe()}, got {Excerpt.Of(json.GetRawText())}");
+                throw at.Fail($"expected {kind} {range.Describe()}, got {LogText.Excerpt(json.GetRawText())}");
             }
         }
     }

@@ -347,7 +347,7 @@ internal sealed class SceneValueReader
                     }
                     catch (OverflowException)
                     {
-                        throw at.Fail($"{Excerpt.Of(v.GetRawText())} is out of range for {t.Name}");
+                        throw at.Fail($"{LogText.Excerpt(v.GetRawText())} is out of range for {t.Name}");
                     }
                 }
 
@@ -477,7 +477,7 @@ internal sealed class SceneValueReader
     }
 
     private static SceneLoadException TooLarge(SceneWhere at, JsonElement v) =>
-        at.Fail($"{Excerpt.Of(v.GetRawText())} is too large (not a finite number)");
+        at.Fail($"{LogText.Excerpt(v.GetRawText())} is too large (not a finite number)");
 
     private static float[] Numbers(JsonElement v, SceneWhere at, int min, int max, string shape)
     {
@@ -518,7 +518,7 @@ internal sealed class SceneValueReader
                 return Enum.Parse(t, s, ignoreCase: false);
             }
 
-            throw at.Fail($"{t.Name} has no value '{Excerpt.Of(s)}'{NameHints.Hint(s, names)} (values: {string.Join(", ", names)})");
+            throw at.Fail($"{t.Name} has no value '{LogText.Excerpt(s)}'{NameHints.Hint(s, names)} (values: {string.Join(", ", names)})");
         }
 
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n))
@@ -545,7 +545,7 @@ internal sealed class SceneValueReader
                 return c;
             }
 
-            throw at.Fail($"\"{Excerpt.Of(s)}\" is not a colour (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
+            throw at.Fail($"\"{LogText.Excerpt(s)}\" is not a colour (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
         }
 
         if (v.ValueKind == JsonValueKind.Array)
@@ -623,12 +623,12 @@ internal sealed class SceneValueReader
 
     private static SceneLoadException WrongNumber(SceneWhere at, JsonElement v, string expected) =>
         v.ValueKind == JsonValueKind.Number
-            ? at.Fail($"expected {expected}, got {Excerpt.Of(v.GetRawText())}")
+            ? at.Fail($"expected {expected}, got {LogText.Excerpt(v.GetRawText())}")
             : Wrong(at, expected, v);
 
     private static string DescribeJson(JsonElement v)
     {
-        var raw = Excerpt.Of(v.GetRawText());
+        var raw = LogText.Excerpt(v.GetRawText());
 
         return v.ValueKind switch
         {

@@ -62,7 +62,7 @@ public sealed class GameLinks
             {
                 if (!Setters.TryGetValue(p.Name, out var set))
                 {
-                    log.Warning($"Links file '{path}': unknown key '{Engine.Excerpt.Of(p.Name)}'{NameHints.Hint(p.Name, Setters.Keys)}; it is ignored.");
+                    log.Warning($"Links file '{path}': unknown key '{LogText.Excerpt(p.Name)}'{NameHints.Hint(p.Name, Setters.Keys)}; it is ignored.");
                     continue;
                 }
 
@@ -76,9 +76,11 @@ public sealed class GameLinks
 
             return links;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // A "\ud800" escape parses but cannot be read as text: the reader says so with an InvalidOperationException.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            log.Error($"Links file '{path}' could not be read ({ex.Message}); the default links are used.");
+            var why = ex is JsonException json ? LogText.JsonProblem(json) : LogText.OneLine(ex.Message, 160);
+            log.Error($"Links file '{path}' could not be read ({why}); the default links are used.");
             return new GameLinks();
         }
     }
