@@ -8,8 +8,8 @@ public static class LogText
 {
     public const int ExcerptLength = 40;
 
-    /// <summary>A value quoted from a file ("the number 1e39"), cut to <see cref="ExcerptLength"/> characters.</summary>
-    public static string Excerpt(string text) => text.Length > ExcerptLength ? text[..(ExcerptLength - 3)] + "..." : text;
+    /// <summary>A value quoted from a file ("the number 1e39"), on one line and cut to about <see cref="ExcerptLength"/> characters.</summary>
+    public static string Excerpt(string text) => OneLine(text, ExcerptLength - 3);
 
     /// <summary>
     /// "bad JSON at line 3, column 18: ...": the parser's reason without its own position suffix,

@@ -67,7 +67,17 @@ public sealed partial class GameFuzzTests : IDisposable
                 File.WriteAllBytes(path, input.Bytes);
             }
         });
+
+        if (Environment.GetEnvironmentVariable("SK_FUZZ_TRACE") is { } trace)
+        {
+            File.AppendAllText(trace, $"fuzz scenes: {string.Join(", ", Outcomes.OrderBy(o => o.Key, StringComparer.Ordinal).Select(o => $"{o.Key} {o.Value}"))}\n");
+        }
     }
+
+    /// <summary>How the cases ended (written to SK_FUZZ_TRACE, to see what the fuzzing reaches).</summary>
+    private static readonly Dictionary<string, int> Outcomes = new(StringComparer.Ordinal);
+
+    private static void Count(string outcome) => Outcomes[outcome] = Outcomes.GetValueOrDefault(outcome) + 1;
 
     /// <summary>The start-up reads the build list; the loader reads the scene (or a scene using the template); a scene that reads, plays.</summary>
     private static void SceneCase(string root, FuzzInput input, FuzzInput[] all)
@@ -83,6 +93,7 @@ public sealed partial class GameFuzzTests : IDisposable
         }
         catch (SceneLoadException ex)
         {
+            Count("start-up refused");
             Fuzzer.Expect(input.Name == "scenes/build.json" && ex.Message.StartsWith("assets/scenes/build.json: ", StringComparison.Ordinal) && Fuzzer.OneLine(ex.Message), "the start-up failed with " + ex.Message);
             return;
         }
@@ -115,6 +126,7 @@ public sealed partial class GameFuzzTests : IDisposable
         }
         catch (SceneLoadException ex)
         {
+            Count("scene refused");
             Fuzzer.Expect(LocatedMessage().IsMatch(ex.Message) && Fuzzer.OneLine(ex.Message), "a load error that is not one line naming the file: " + ex.Message);
             return;
         }
@@ -122,6 +134,12 @@ public sealed partial class GameFuzzTests : IDisposable
         host.LoadScene(sceneName);
         Fuzzer.Expect(world.SceneManagerState.ActiveScene.Name == sceneName, $"the scene read cleanly but did not load: {Fuzzer.Lines(world.Log.Lines.Select(l => l.Text))}");
         host.RunFrames(60);
+        var errors = world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
+        Count(errors.Count > 0 ? "played with errors" : "played");
+        if (Environment.GetEnvironmentVariable("SK_FUZZ_TRACE") is { } trace && errors.Count > 0)
+        {
+            File.AppendAllText(trace, $"  {sceneName}: {LogText.OneLine(errors[0], 200)}\n");
+        }
     }
 
     [GeneratedRegex(@"^assets/(scenes|templates)/[^:]+\.json: ")]
