@@ -57,6 +57,11 @@ internal static class Fuzzer
             }
         }
 
+        if (failures.Any(f => f.Contains(": hung (still running", StringComparison.Ordinal)))
+        {
+            Assert.Fail($"fuzz {target}: a kept case failed (a hung case still runs, so nothing more is tried):\n" + string.Join("\n", failures));
+        }
+
         var seed = int.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_SEED"), out var s) ? s : System.Random.Shared.Next();
         var only = int.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_CASE"), out var c) ? c : (int?)null;
         var scale = double.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 1.0;

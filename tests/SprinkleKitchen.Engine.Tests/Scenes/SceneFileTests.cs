@@ -159,6 +159,7 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("'components': [{'type': 'BoxCollider2D', 'size': [1, -1]}]", null, new[] { "field 'size': expected every number of at least 0, got [1, -1]" })]
     [InlineData("'components': [{'type': 'Canvas', 'referenceResolution': [0, 1920]}]", null, new[] { "field 'referenceResolution': expected every number above 0" })]
     [InlineData("'components': [{'type': 'Image', 'fill': 2}]", null, new[] { "component Image, field 'fill': expected a number from 0 to 1, got 2" })]
+    [InlineData("'tag': '\\ud800'", null, new[] { "assets/scenes/Bad.json: bad JSON at $.objects[0].children[0].tag: a \\u escape gives half a character" })]
     [InlineData("'layer': 32", null, new[] { "object 'Canvas/Play', field 'layer': expected a whole number from 0 to 31, got 32" })]
     [InlineData("'scale': 1e39", null, new[] { "object 'Canvas/Play', field 'scale': expected one number" })]
     [InlineData("'position': [0, 1e39]", null, new[] { "object 'Canvas/Play', field 'position': expected [x, y]" })]
