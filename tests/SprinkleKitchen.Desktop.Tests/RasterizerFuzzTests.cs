@@ -12,18 +12,11 @@ namespace SprinkleKitchen.Desktop.Tests;
 /// </summary>
 public sealed class RasterizerFuzzTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "sk-rasterfuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("rasterfuzz");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private string dir => scratch.Path;
+
+    public void Dispose() => scratch.Dispose();
 
     [Fact]
     public void FuzzPicturesThroughTheRasterizer()

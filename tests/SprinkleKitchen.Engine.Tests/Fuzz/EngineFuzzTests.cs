@@ -9,20 +9,11 @@ namespace SprinkleKitchen.Engine.Tests.Fuzz;
 /// </summary>
 public sealed class EngineFuzzTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "sk-fuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("fuzz");
 
-    public EngineFuzzTests() => Directory.CreateDirectory(dir);
+    private string dir => scratch.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     /// <summary>The shipped assets folder (the nearest one up from the test binary).</summary>
     internal static string ShippedAssets()
@@ -93,18 +84,9 @@ public sealed class EngineFuzzTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "audio", "fx"));
         Fuzzer.Run("wav", inputs, "riff", 3, (_, bytes) =>
         {
-            var path = Path.Combine(root, "audio", "fx", "spoilt.wav");
-            File.WriteAllBytes(path, bytes);
-            var store = new AssetStore(root);
-            var problems = new List<string>();
-            store.Problem += problems.Add;
-
-            var clip = store.GetClip("fx/spoilt");
+            var clip = ThroughTheStore(root, "audio/fx/spoilt.wav", bytes, s => s.GetClip("fx/spoilt"), c => c.IsMissing);
 
             Fuzzer.Expect(float.IsFinite(clip.Length) && clip.Length >= 0, $"a clip of length {clip.Length}");
-            Fuzzer.Expect(clip.IsMissing == (problems.Count > 0), $"missing={clip.IsMissing} with lines {Fuzzer.Lines(problems)}");
-            Fuzzer.Expect(problems.Count <= 1 && problems.All(p => p.Contains(path, StringComparison.Ordinal) && Fuzzer.OneLine(p)), "expected one line naming the file, got " + Fuzzer.Lines(problems));
-            Fuzzer.Expect(ReferenceEquals(clip, store.GetClip("fx/spoilt")) && problems.Count <= 1, "a second look read the file again");
         });
     }
 
@@ -116,20 +98,32 @@ public sealed class EngineFuzzTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "sprites", "fx"));
         Fuzzer.Run("svg", inputs, "svg", 3, (_, bytes) =>
         {
-            var path = Path.Combine(root, "sprites", "fx", "spoilt.svg");
-            File.WriteAllBytes(path, bytes);
-            var store = new AssetStore(root);
-            var problems = new List<string>();
-            store.Problem += problems.Add;
-
-            var sprite = store.GetSprite("fx/spoilt");
+            var sprite = ThroughTheStore(root, "sprites/fx/spoilt.svg", bytes, s => s.GetSprite("fx/spoilt"), p => p.IsMissing);
 
             Fuzzer.Expect(
                 sprite.Width > 0 && sprite.Height > 0 && float.IsFinite(sprite.Width) && float.IsFinite(sprite.Height) && float.IsFinite(sprite.PivotX) && float.IsFinite(sprite.PivotY),
                 $"a sprite of {sprite.Width} x {sprite.Height} pivot {sprite.PivotX}, {sprite.PivotY}");
-            Fuzzer.Expect(sprite.IsMissing == (problems.Count > 0), $"missing={sprite.IsMissing} with lines {Fuzzer.Lines(problems)}");
-            Fuzzer.Expect(problems.Count <= 1 && problems.All(p => p.Contains(path, StringComparison.Ordinal) && Fuzzer.OneLine(p)), "expected one line naming the file, got " + Fuzzer.Lines(problems));
         });
+    }
+
+    /// <summary>
+    /// Reads the spoilt file through a fresh asset store: it is missing exactly when there is one
+    /// line, and that line is one line naming the file; a second look reads nothing again.
+    /// </summary>
+    private static T ThroughTheStore<T>(string root, string relative, byte[] bytes, Func<AssetStore, T> get, Func<T, bool> missing)
+    {
+        var path = Path.Combine(root, relative);
+        File.WriteAllBytes(path, bytes);
+        var store = new AssetStore(root);
+        var problems = new List<string>();
+        store.Problem += problems.Add;
+
+        var asset = get(store);
+
+        Fuzzer.Expect(missing(asset) == (problems.Count > 0), $"missing={missing(asset)} with lines {Fuzzer.Lines(problems)}");
+        Fuzzer.Expect(problems.Count <= 1 && problems.All(p => p.Contains(path, StringComparison.Ordinal) && Fuzzer.OneLine(p)), "expected one line naming the file, got " + Fuzzer.Lines(problems));
+        Fuzzer.Expect(ReferenceEquals(asset, get(store)) && problems.Count <= 1, "a second look read the file again");
+        return asset;
     }
 
     /// <summary>A few shipped pictures: the smallest, a middling one and the largest.</summary>

@@ -186,3 +186,27 @@ internal static class Fuzzer
 
     public static FuzzInput FromText(string name, string text) => new(name, Encoding.UTF8.GetBytes(text));
 }
+
+/// <summary>A temporary folder for a fuzz test's files, removed afterwards.</summary>
+internal sealed class ScratchFolder : IDisposable
+{
+    public ScratchFolder(string label)
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"sk-{label}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaning.
+        }
+    }
+}

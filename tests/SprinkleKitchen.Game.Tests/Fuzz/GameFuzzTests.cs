@@ -13,20 +13,11 @@ namespace SprinkleKitchen.Game.Tests.Fuzz;
 /// </summary>
 public sealed partial class GameFuzzTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "sk-gamefuzz-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("gamefuzz");
 
-    public GameFuzzTests() => Directory.CreateDirectory(dir);
+    private string dir => scratch.Path;
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => scratch.Dispose();
 
     private static string Shipped => GameSetup.FindAssets() ?? throw new InvalidOperationException("no assets folder");
 
