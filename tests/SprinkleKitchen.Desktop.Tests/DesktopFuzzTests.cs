@@ -1,3 +1,4 @@
+using Raylib_cs;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Engine.Tests.Fuzz;
@@ -5,14 +6,16 @@ using SprinkleKitchen.Engine.Tests.Fuzz;
 namespace SprinkleKitchen.Desktop.Tests;
 
 /// <summary>
-/// The fuzz test of the desktop's picture path: a spoilt SVG goes through the asset store and, as
-/// the desktop does, at the size the store gives it through the rasterizer. The store refuses it
-/// with one line or the rasterizer draws it or refuses it with a reason; nothing else escapes, no
-/// case hangs, and the process never falls over (a stack overflow in the drawing library would).
+/// The fuzz test of the desktop's native readers. A spoilt SVG goes through the asset store and, as
+/// the desktop does, at the size the store gives it through the rasterizer: the store refuses it
+/// with one line, or the rasterizer draws it or refuses it with a reason. A spoilt WAV the store
+/// accepts goes through the sound library's reader, as the desktop's loading of a sound does.
+/// Nothing else escapes, no case hangs, and the process never falls over (a stack overflow in the
+/// drawing library, or a bad read in the native sound reader, would end it).
 /// </summary>
-public sealed class RasterizerFuzzTests : IDisposable
+public sealed class DesktopFuzzTests : IDisposable
 {
-    private readonly ScratchFolder scratch = new("rasterfuzz");
+    private readonly ScratchFolder scratch = new("desktopfuzz");
 
     private string dir => scratch.Path;
 
@@ -49,6 +52,34 @@ public sealed class RasterizerFuzzTests : IDisposable
             catch (InvalidDataException ex)
             {
                 Fuzzer.Expect(!string.IsNullOrWhiteSpace(ex.Message), "a refusal without a reason");
+            }
+        });
+    }
+
+    [Fact]
+    public void FuzzSoundsThroughTheSoundLibrary()
+    {
+        var audio = Path.Combine(GameProcess.Assets, "audio");
+        var inputs = new[] { "ui/click_12.wav", "ui/click_04.wav", "fx/pop.wav" }.Select(n => Fuzzer.FromFile(n, Path.Combine(audio, n))).ToArray();
+        var root = Path.Combine(dir, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "audio", "fx"));
+        var path = Path.Combine(root, "audio", "fx", "spoilt.wav");
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+
+        Fuzzer.Run("wave", inputs, "riff", 3, (_, bytes) =>
+        {
+            File.WriteAllBytes(path, bytes);
+            var clip = new AssetStore(root).GetClip("fx/spoilt");
+            if (clip.IsMissing)
+            {
+                return; // The desktop never hands a refused sound to the library.
+            }
+
+            var wave = Raylib.LoadWave(path);
+            if (Raylib.IsWaveValid(wave))
+            {
+                Fuzzer.Expect(wave.Channels is > 0 and <= AssetStore.MaxChannels && wave.SampleRate > 0, $"a wave of {wave.Channels} channels at {wave.SampleRate} Hz");
+                Raylib.UnloadWave(wave);
             }
         });
     }
