@@ -259,20 +259,21 @@ public sealed class SceneFileSource : ISceneSource
             throw new SceneWhere(display).Fail(LogText.JsonProblem(ex), ex);
         }
 
-        if (BrokenString(doc.RootElement, "$") is { } at)
+        if (BrokenString(doc.RootElement) is { } at)
         {
             doc.Dispose();
-            throw new SceneWhere(display).Fail($"bad JSON at {at}: a \\u escape gives half a character (a lone surrogate), which is no text");
+            throw new SceneWhere(display).Fail($"bad JSON at ${at}: a \\u escape gives half a character (a lone surrogate), which is no text");
         }
 
         return doc;
     }
 
     /// <summary>
-    /// The JSON path of the first key or string that cannot be read as text, or null. The parser
-    /// accepts "\ud800" and only reading the string fails; checked once here, before any binding.
+    /// The JSON path (below the element) of the first key or string that cannot be read as text, or
+    /// null. The parser accepts "\ud800" and only reading the string fails; checked once here,
+    /// before any binding. The path is only built for a broken file.
     /// </summary>
-    private static string? BrokenString(JsonElement e, string path)
+    private static string? BrokenString(JsonElement e)
     {
         switch (e.ValueKind)
         {
@@ -286,12 +287,12 @@ public sealed class SceneFileSource : ISceneSource
                     }
                     catch (InvalidOperationException)
                     {
-                        return path + " (a key)";
+                        return " (a key)";
                     }
 
-                    if (BrokenString(p.Value, $"{path}.{LogText.Excerpt(name)}") is { } inner)
+                    if (BrokenString(p.Value) is { } inner)
                     {
-                        return inner;
+                        return $".{LogText.Excerpt(name)}{inner}";
                     }
                 }
 
@@ -300,10 +301,12 @@ public sealed class SceneFileSource : ISceneSource
                 var i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
-                    if (BrokenString(item, $"{path}[{i++}]") is { } inner)
+                    if (BrokenString(item) is { } inner)
                     {
-                        return inner;
+                        return $"[{i}]{inner}";
                     }
+
+                    i++;
                 }
 
                 return null;
@@ -315,7 +318,7 @@ public sealed class SceneFileSource : ISceneSource
                 }
                 catch (InvalidOperationException)
                 {
-                    return path;
+                    return string.Empty;
                 }
 
             default:
