@@ -31,7 +31,8 @@ internal sealed class FuzzFault : Exception
 /// case has a time limit, so a hang fails instead of stalling. A failure names the seed and the
 /// case, saves the file and says how to replay it:
 /// <c>SK_FUZZ_SEED=seed SK_FUZZ_CASE=n dotnet test --filter Fuzz</c>. <c>SK_FUZZ_SCALE</c> scales
-/// the time (a long local run: <c>SK_FUZZ_SCALE=30</c>).
+/// the time (a long local run: <c>SK_FUZZ_SCALE=30</c>); <c>SK_FUZZ_TRACE=FILE</c> notes slow cases
+/// (and, for scenes, how the cases ended) in FILE.
 /// </summary>
 internal static class Fuzzer
 {
