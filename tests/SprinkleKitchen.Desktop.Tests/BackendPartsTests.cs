@@ -41,9 +41,17 @@ public class SvgRasterizerTests
         }
     }
 
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"",
+        "this is not a picture",
+        // Thousands of nested groups overflowed the drawing library's stack and ended the game.
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">" + string.Concat(Enumerable.Repeat("<g>", 20_000)) + string.Concat(Enumerable.Repeat("</g>", 20_000)) + "</svg>",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 NaN 10\"><rect width=\"10\" height=\"10\"/></svg>",
+    };
+
     [Theory]
-    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"")]
-    [InlineData("this is not a picture")]
+    [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_refused_with_a_reason(string content)
     {
         var path = Path.GetTempFileName();
