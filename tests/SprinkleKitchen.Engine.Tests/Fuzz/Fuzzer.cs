@@ -32,11 +32,15 @@ internal sealed class FuzzFault : Exception
 /// case, saves the file and says how to replay it:
 /// <c>SK_FUZZ_SEED=seed SK_FUZZ_CASE=n dotnet test --filter Fuzz</c>. <c>SK_FUZZ_SCALE</c> scales
 /// the time (a long local run: <c>SK_FUZZ_SCALE=30</c>); <c>SK_FUZZ_TRACE=FILE</c> notes slow cases
-/// (and, for scenes, how the cases ended) in FILE.
+/// (and, for scenes, how the cases ended) in FILE. The seed is fixed unless asked otherwise, so a
+/// run in CI tries the same cases every time; <c>SK_FUZZ_SEED=random</c> explores new ones.
 /// </summary>
 internal static class Fuzzer
 {
     public static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>The seed of an ordinary run.</summary>
+    public const int FixedSeed = 20261224;
 
     /// <param name="target">Names the corpus folder and the report.</param>
     /// <param name="inputs">The good files.</param>
@@ -63,7 +67,8 @@ internal static class Fuzzer
             Assert.Fail($"fuzz {target}: a kept case failed (a hung case still runs, so nothing more is tried):\n" + string.Join("\n", failures));
         }
 
-        var seed = int.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_SEED"), out var s) ? s : System.Random.Shared.Next();
+        var asked = Environment.GetEnvironmentVariable("SK_FUZZ_SEED");
+        var seed = int.TryParse(asked, out var s) ? s : asked == "random" ? System.Random.Shared.Next() : FixedSeed;
         var only = int.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_CASE"), out var c) ? c : (int?)null;
         var scale = double.TryParse(Environment.GetEnvironmentVariable("SK_FUZZ_SCALE"), System.Globalization.CultureInfo.InvariantCulture, out var k) ? k : 1.0;
         var budget = Stopwatch.StartNew();
