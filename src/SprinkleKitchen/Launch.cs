@@ -143,14 +143,15 @@ public static class Launch
     {
         var config = Path.Combine(assetsRoot, "config");
         world.Services.Set<IAnalyticsService>(new JsonlAnalyticsService(
-            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error));
+            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error, runAtOnce: online.WorkAtOnce));
         world.Services.Set<IRemoteConfigService>(new LocalRemoteConfigService(
             online.RemoteConfig ?? DefaultRemoteConfig(assetsRoot, dataDir),
             Path.Combine(dataDir, "remote-config", "activated.json"),
             world.Post,
             world.Log.Error,
             world.Log.Info,
-            online.Offline));
+            online.Offline,
+            online.WorkAtOnce ? static f => f() : null));
         world.Services.Set<INetworkReachability>(new DesktopNetworkReachability(online.Offline));
         world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
@@ -246,5 +247,8 @@ public static class Launch
     }
 }
 
-/// <summary>How the online services run: <c>--offline</c> and <c>--remote-config</c>.</summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null);
+/// <summary>
+/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, and whether their file work
+/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
+/// </summary>
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false);

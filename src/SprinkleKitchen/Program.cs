@@ -110,7 +110,7 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
-    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig));
+    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless);
     if (isHeadless)
     {
         var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);

@@ -17,13 +17,16 @@ public sealed class JsonlAnalyticsService : IAnalyticsService
     private readonly bool enabled;
     private readonly Action<string> reportError;
     private readonly Func<DateTime> clock;
+    private readonly Func<Func<DependencyStatus>, Task<DependencyStatus>> run;
     private bool collecting;
     private bool checkedTail;
 
     /// <param name="enabled">False when the configuration switches analytics off: the check answers so.</param>
     /// <param name="reportError">Where a failed write is reported (called on the thread that logs the event).</param>
-    public JsonlAnalyticsService(string path, bool enabled, Action<string> reportError, Func<DateTime>? clock = null)
+    /// <param name="runAtOnce">Do the check on the calling thread (headless runs on the fixed clock), not in the background.</param>
+    public JsonlAnalyticsService(string path, bool enabled, Action<string> reportError, Func<DateTime>? clock = null, bool runAtOnce = false)
     {
+        run = runAtOnce ? static f => Task.FromResult(f()) : static f => Task.Run(f);
         FilePath = path;
         this.enabled = enabled;
         this.reportError = reportError;
@@ -41,7 +44,7 @@ public sealed class JsonlAnalyticsService : IAnalyticsService
             return Task.FromResult(DependencyStatus.UnavailableDisabled);
         }
 
-        return Task.Run(() =>
+        return run(() =>
         {
             try
             {
