@@ -35,19 +35,7 @@ public class AnalyticsManager : Behaviour
         live = null;
     }
 
-    public override void Awake()
-    {
-        if (live is { IsDestroyed: false } && live != this)
-        {
-            // Not marked to survive either: it goes with the scene that brought it.
-            // A second check would send the login event again and start a second fetch chain.
-            inert = true;
-            return;
-        }
-
-        DontDestroyOnLoad(gameObject);
-        live = this;
-    }
+    public override void Awake() => inert = !LiveCopy.Claim(ref live, this);
 
     public override void Start()
     {

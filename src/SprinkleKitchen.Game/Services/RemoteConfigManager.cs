@@ -46,15 +46,12 @@ public class RemoteConfigManager : Behaviour
 
     public override void Awake()
     {
-        if (live is { IsDestroyed: false } && live != this)
+        if (!LiveCopy.Claim(ref live, this))
         {
-            // Not marked to survive either: it goes with the scene that brought it.
             inert = true;
             return;
         }
 
-        DontDestroyOnLoad(gameObject);
-        live = this;
         AnalyticsManager.OnFirebaseInitialized += InitializeRemoteConfig;
     }
 
