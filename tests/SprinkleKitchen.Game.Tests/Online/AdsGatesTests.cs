@@ -34,10 +34,12 @@ public class AdsGatesTests
         g.UntilLoaded();
         Assert.Equal(1, Dialogues(g));
         Assert.False(g.Ads.IsAllAdsProviderAdded);
+        var first = g.Ads.ConsentDialogueCopy;
 
         g.Host.RunSeconds(130f);
         Assert.Equal(3, g.Received.Count);
         Assert.Equal(1, Dialogues(g));
+        Assert.Same(first, g.Ads.ConsentDialogueCopy);
         Assert.Equal("MainMenu", g.Game.ActiveScene); // the splash switch moved on; the dialogue stayed
 
         var dialogue = g.Ads.ConsentDialogueCopy!;
