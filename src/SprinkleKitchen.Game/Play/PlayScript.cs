@@ -16,6 +16,8 @@ namespace SprinkleKitchen.Game;
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
 /// shot PATH                 save a picture of the window
+/// consent                   a grown-up presses Continue on the consent dialogue (a first start
+///                           shows it; nothing happens when the consent was given before)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -76,7 +78,8 @@ public sealed class PlayScript
             "tap" or "load" or "scene" or "shot" => a.Length >= 1 ? null : $"{s.Verb} needs a name",
             "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
             "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot)",
+            "consent" => a.Length == 0 ? null : "consent takes nothing more",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, stir, load, scene, shot, consent)",
         };
     }
 
@@ -163,6 +166,9 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "consent":
+                    problem = Consent(host, frames);
+                    break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
                     {
@@ -180,6 +186,28 @@ public sealed class PlayScript
         }
 
         return 0;
+    }
+
+    /// <summary>Waits up to a second for the consent dialogue (unless the ads have started) and presses its Continue.</summary>
+    private static string? Consent(GameHost host, int frames)
+    {
+        host.RunUntil(() => AdsManager.Instance is null or { IsAllAdsProviderAdded: true } || AdsManager.Instance.ConsentDialogueCopy is not null, frames);
+        if (AdsManager.Instance?.ConsentDialogueCopy is not { } dialogue)
+        {
+            return null;
+        }
+
+        if (dialogue.transform.Find("ContinueButton")?.gameObject.GetComponent<RectTransform>() is not { } button)
+        {
+            return "the consent dialogue has no ContinueButton";
+        }
+
+        var (min, size) = button.ScreenRect;
+        host.Pointer.PressScreen(min + (size / 2));
+        host.RunFrames(3);
+        host.Pointer.Release();
+        host.RunFrames(2);
+        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
     }
 
     /// <summary>Round and round over the object's spot, one lap a second; the reason when the camera went away meanwhile.</summary>

@@ -55,4 +55,18 @@ public class ShippedDialogueTests
         Assert.Equal(1f, g.World.Time.TimeScale);
         Assert.Empty(g.Errors);
     }
+
+    [Fact]
+    public void OnAFirstStartAScriptsGrownUpAnswersTheDialogueAndTheJourneyPlaysThrough()
+    {
+        var file = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play", "journey.txt");
+        var script = PlayScript.Parse(File.ReadAllText(file), "journey.txt", out var error);
+        Assert.True(script is not null, error);
+        var g = new ShippedGame();
+        g.Settings.SetInt(AdsManager.ConsentPref, 0);
+        g.Launch();
+
+        Assert.True(script.Run(g.Host, _ => { }) == 0, string.Join("\n", g.Errors));
+        Assert.Equal(1, g.Settings.GetInt(AdsManager.ConsentPref));
+    }
 }
