@@ -127,15 +127,12 @@ public class EatScript5 : Behaviour
                 continue;
             }
 
-            var copy = Eating.CopyAt(piece, x, y, null);
+            // Into the cake first, so that the fall (in world units) is not shifted by the cake's place.
+            var copy = Eating.CopyAt(piece, x, y, EngineObject.IsAlive(cake) ? cake : null);
             SetOrder(copy, A);
             copy.transform.position = new Vector3(x, DropFromY, 0);
             copy.transform.TweenPunchRotation(new Vector3(0, 0, 90), 1f, 3, 1f);
             copy.transform.TweenMoveY(Engine.Random.Range(LandMinY, LandMaxY), 1f).SetEase(Ease.Linear);
-            if (cake is not null && EngineObject.IsAlive(cake))
-            {
-                copy.transform.SetParent(cake.transform);
-            }
 
             yield return new WaitForSeconds(PieceGap);
         }
