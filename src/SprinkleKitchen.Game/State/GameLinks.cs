@@ -20,6 +20,12 @@ public sealed class GameLinks
 
     public string StoreListing => storeLinkScheme + Uri.EscapeDataString(packageName);
 
+    /// <summary>
+    /// The store's web page for a listing ("{id}" stands for the package id): where the desktop sends a
+    /// store link, since no desktop opens the phone store's own links.
+    /// </summary>
+    public string storeWebPage { get; set; } = "https://example.org/sprinkle-kitchen/store?id={id}";
+
     /// <summary>The links of the current world (the defaults when none were set up).</summary>
     public static GameLinks Current
     {
@@ -38,7 +44,7 @@ public sealed class GameLinks
     }
 
     /// <summary>Reads the links file; a missing file gives the defaults, a broken one an error line and the defaults.</summary>
-    public static GameLinks Load(string? path, LogState log)
+    public static GameLinks Load(string? path, LogState? log)
     {
         if (path is null || !File.Exists(path))
         {
@@ -51,7 +57,7 @@ public sealed class GameLinks
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"Links file '{path}' could not be read ({ex.Message}); the default links are used.");
+            log?.Error($"Links file '{path}' could not be read ({ex.Message}); the default links are used.");
             return new GameLinks();
         }
     }
