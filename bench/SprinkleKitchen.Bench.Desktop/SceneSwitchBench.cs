@@ -13,7 +13,7 @@ using SprinkleKitchen.Game;
 /// </summary>
 internal static class SceneSwitchBench
 {
-    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene" };
+    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "ToppingScene", "5.ToppingRound" };
 
     /// <summary>Arguments: scene names (default: the flow screens and stations), --cold for no look-ahead.</summary>
     public static int Run(string[] args)
@@ -103,6 +103,45 @@ internal static class SceneSwitchBench
             warm.Sort();
             Console.WriteLine(string.Create(inv,
                 $"{scene,-19} {steady[steady.Count / 2],16:0.000} {steady[(int)(steady.Count * 0.95)],7:0.000} {first,16:0.0} {warm[warm.Count / 2],22:0.0} {warm[^1],12:0.0}"));
+        }
+
+        host.Renderer = null;
+        Raylib.CloseWindow();
+        Directory.Delete(cache, recursive: true);
+        return 0;
+    }
+
+    /// <summary>The eating stages drawn in the window: frame cost before the first bite and after 30.</summary>
+    public static int Eating()
+    {
+        var assets = GameSetup.FindAssets() ?? throw new DirectoryNotFoundException("assets");
+        var cache = Directory.CreateTempSubdirectory("sk-bench-raster-").FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "eating bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window");
+            return 4;
+        }
+
+        var host = new GameHost();
+        var world = host.World;
+        GameSetup.Configure(world, assets);
+        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        using var renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), Console.Error.WriteLine, cache);
+        world.Screen.Width = renderer.Viewport.Width;
+        world.Screen.Height = renderer.Viewport.Height;
+        host.Renderer = renderer;
+        world.SceneManagerState.SceneLoaded += _ =>
+        {
+            renderer.UpdateViewport(world);
+            renderer.Prepare(world);
+        };
+        Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Header);
+        foreach (var scene in SprinkleKitchen.Bench.EatingStage.Scenes)
+        {
+            Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Measure(host, scene));
         }
 
         host.Renderer = null;
