@@ -120,4 +120,15 @@ public class CreamDrawingSceneTests
         Assert.True(v.Game.WaitFor("ToppingScene", 2f));
         Assert.Empty(v.Game.Errors);
     }
+
+    [Fact]
+    public void TheSecondExitGoesToTheToppingThroughTheLoadingScreen()
+    {
+        var v = new CreamDrawingVisit();
+        CreamDrawingVisit.Obj("Masking").GetComponent<MaskingScript>()!.Next1();
+        Assert.True(v.Game.WaitFor("LoadingScene", 1f));
+        Assert.Equal(4, LoadingScene.SceneNumber);
+        Assert.True(v.Game.WaitFor("ToppingScene", 7f));
+        Assert.Empty(v.Game.Errors);
+    }
 }

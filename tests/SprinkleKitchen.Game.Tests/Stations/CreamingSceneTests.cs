@@ -185,8 +185,11 @@ public class CreamingSceneTests
         var changes = turns.Zip(turns.Skip(1), (a, b) => a != b).Count(c => c);
         Assert.Equal(CakeCol.JarTilt, jar.transform.eulerAngles.Z, 1);
         Assert.Equal(3, changes); // left, right, left, right
+        Assert.False(OvenVisit.Shown("hand1"));
         Assert.InRange(xs.Min(), CakeCol.JarSwingLeftX - 0.01f, CakeCol.JarSwingLeftX + 0.01f);
         v.Host.RunSeconds(2f);
+        Assert.True(CreamingVisit.Alpha("ChocoLayer") >= 0.999f);
+        Assert.Equal(CakeCol.JarMaskRevealY, CreamingVisit.Obj("Mask2").transform.localPosition.Y, 3);
         Assert.Equal(new Color(0.6f, 0.6f, 0.6f, 1), CreamingVisit.Obj("bg").GetComponent<SpriteRenderer>()!.color);
         Assert.False(CreamingVisit.Obj("JugPart").GetComponent<ParticleSystem>()!.isPlaying);
         Assert.Equal(1, v.Played("particle_1"));
