@@ -84,7 +84,9 @@ internal static class JourneyBench
                 Console.WriteLine(string.Create(inv, $"journey-peak-mb: {me.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
             }
 
-            Console.WriteLine(string.Create(inv, $"round-{round}-mb: {me.WorkingSet64 / (1024.0 * 1024.0):0.0} ({clock.Elapsed.TotalSeconds:0} s)"));
+            // Where it goes: the managed heap's committed memory, the rest is native (drawing, GL, sound).
+            var managed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+            Console.WriteLine(string.Create(inv, $"round-{round}-mb: {me.WorkingSet64 / (1024.0 * 1024.0):0.0} ({clock.Elapsed.TotalSeconds:0} s; managed heap committed {managed:0.0} MB)"));
             Console.Out.Flush();
         }
 
