@@ -83,6 +83,8 @@ internal static class Figures
         var self = Path.Combine(AppContext.BaseDirectory, "SprinkleKitchen.Bench.Desktop");
         var psi = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
         psi.ArgumentList.Add("journeys");
+        // The installed game's launcher (tools/package/package.sh) starts it with this collector setting.
+        psi.Environment["DOTNET_GCgen0size"] = "0x400000";
         psi.ArgumentList.Add(rounds.ToString(CultureInfo.InvariantCulture));
         using var p = Process.Start(psi)!;
         var lines = new List<string>();

@@ -29,6 +29,9 @@ cat >"$tree/bin/sprinkle-kitchen" <<'LAUNCHER'
 #!/bin/sh
 # Starts Sprinkle Kitchen from wherever this tree was unpacked.
 here="$(dirname "$(readlink -f "$0")")"
+# A small first generation for the garbage collector: the game allocates little per frame, and the
+# default budget (sized from the processor's cache) held about 40 MB more over a journey.
+export DOTNET_GCgen0size="${DOTNET_GCgen0size:-0x400000}"
 exec "$here/../lib/sprinkle-kitchen/SprinkleKitchen" "$@"
 LAUNCHER
 chmod 755 "$tree/bin/sprinkle-kitchen"
