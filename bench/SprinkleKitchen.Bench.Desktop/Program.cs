@@ -25,12 +25,14 @@ return mode switch
     "bare-window" => RenderBench.BareWindow(),
     "scenes" => SceneSwitchBench.Run(args[1..]),
     "eating" => SceneSwitchBench.Eating(),
+    "journeys" => JourneyBench.Run(args[1..]),
+    "figures" => Figures.Run(args[1..]),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]|eating]");
+    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]|eating|journeys [ROUNDS]|figures [--rounds N]]");
     return 2;
 }
 
@@ -42,6 +44,12 @@ internal static class RenderBench
     private static readonly string[] SpriteNames = { "showcase/red_square", "showcase/blue_circle", "showcase/green_triangle", "showcase/glow" };
 
     private readonly record struct Placed(int Texture, Vector2 Position, float Rotation, RColor Tint);
+
+    /// <summary>Our frame cost over the bare atlas's, with the most sprites, of the last <see cref="Run"/>.</summary>
+    public static double BusiestRatio { get; private set; }
+
+    /// <summary>Start to first frame from the built tree, the game's and the bare window's medians, of the last <see cref="Run"/>.</summary>
+    public static (double Game, double Bare, double BarePeakMb) BuiltStart { get; private set; }
 
     public static int Run()
     {
@@ -79,6 +87,7 @@ internal static class RenderBench
             var bareAtlas = Measure(() => DrawBare(list, t => (atlas, new Rectangle(t * SpritePixels, 0, SpritePixels, SpritePixels))));
             var ours = MeasureOurs(assets, list);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{count,8} {bare4,15:0.00} ms {bareAtlas,14:0.00} ms {ours,7:0.00} ms {ours / bareAtlas,18:0.00} {ours / bare4,18:0.00}"));
+            BusiestRatio = ours / bareAtlas;
         }
 
         foreach (var t in separate)
@@ -88,7 +97,7 @@ internal static class RenderBench
 
         Raylib.UnloadTexture(atlas);
         Raylib.CloseWindow();
-        StartUp();
+        BuiltStart = StartUp(GameExecutable(), Path.Combine(AppContext.BaseDirectory, "SprinkleKitchen.Bench.Desktop"), "built tree");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench peak working set: {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB"));
         return 0;
     }
@@ -176,21 +185,23 @@ internal static class RenderBench
     }
 
     /// <summary>Process start to first shown frame: the game on the showcase against a bare window, five runs each.</summary>
-    private static void StartUp()
+    public static (double Game, double Bare, double BarePeakMb) StartUp(string game, string self, string what)
     {
-        var game = GameExecutable();
-        var self = Path.Combine(AppContext.BaseDirectory, "SprinkleKitchen.Bench.Desktop");
         var data = Directory.CreateTempSubdirectory("sk-bench-").FullName;
         var gameRuns = Enumerable.Range(0, 5).Select(_ => Launch(game, "--scene", "Showcase", "--frames", "1", "--mute", "--report-timings", "--data-dir", data)).ToArray();
         var bareRuns = Enumerable.Range(0, 5).Select(_ => Launch(self, "bare-window")).ToArray();
         Directory.Delete(data, recursive: true);
         var g = Median(gameRuns.Select(r => r.FirstFrame));
         var b = Median(bareRuns.Select(r => r.FirstFrame));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame: showcase {g:0} ms, bare window {b:0} ms, ratio {g / b:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set: showcase {gameRuns.Max(r => r.PeakMb):0.0} MB, bare window {bareRuns.Max(r => r.PeakMb):0.0} MB"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first frame ({what}): showcase {g:0} ms (runs {Runs(gameRuns)}), bare window {b:0} ms (runs {Runs(bareRuns)}), ratio {g / b:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak working set ({what}): showcase {gameRuns.Max(r => r.PeakMb):0.0} MB, bare window {bareRuns.Max(r => r.PeakMb):0.0} MB"));
+        return (g, b, bareRuns.Max(r => r.PeakMb));
     }
 
-    private static (double FirstFrame, double PeakMb) Launch(string exe, params string[] args)
+    private static string Runs((double FirstFrame, double PeakMb)[] runs) =>
+        string.Join(' ', runs.Select(r => r.FirstFrame.ToString("0", CultureInfo.InvariantCulture)));
+
+    public static (double FirstFrame, double PeakMb) Launch(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -217,7 +228,7 @@ internal static class RenderBench
         return v[v.Length / 2];
     }
 
-    private static string FindAssets()
+    public static string FindAssets()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -248,7 +248,7 @@ public class DesktopPlatformTests
 public class ArtPrefetchTests
 {
     [Fact]
-    public void While_a_scene_plays_the_next_ones_pictures_are_made_at_the_size_their_switch_asks_for()
+    public void While_a_scene_plays_the_next_ones_pictures_are_made_at_the_size_their_switch_asks_for_and_only_the_next_ones_are_held()
     {
         var cache = Directory.CreateTempSubdirectory("sk-prefetch-").FullName;
         try
@@ -286,6 +286,14 @@ public class ArtPrefetchTests
                 .ToList();
             Assert.Empty(missing);
             Assert.Empty(errors);
+
+            // Only the next scene's pictures are held in memory; the far scenes' went to disk only.
+            var nextScene = RaylibRenderer.WantedArt(world, viewport)
+                .Where(kv => kv.Key.Path is not null && !kv.Key.IsMissing)
+                .Select(kv => (kv.Key.Path, SpriteTextures.PixelSize(kv.Key, kv.Value)))
+                .Distinct()
+                .Count();
+            Assert.Equal(nextScene, textures.KeptRasters);
         }
         finally
         {

@@ -50,12 +50,13 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
     /// <summary>Runs the game (or <paramref name="program"/>, for a script around it), under a virtual screen when asked.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 180, string? program = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 180, string? program = null, string? workingDirectory = null)
     {
         program ??= Executable;
         var psi = new ProcessStartInfo(underXvfb ? XvfbRun.Value! : program)
         {
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? string.Empty,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };

@@ -6,7 +6,8 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// Gets the pictures of scenes that may come next ready while the player plays, so that a switch finds
 /// them rasterized (in memory, and on disk for later starts). First the scene the game announced
 /// (the loading screen names its target), then the next one in build order, then the rest of the build
-/// list. Half a second after a switch, one scene is read a frame on the game's thread (reading is
+/// list. Only the near ones (the announced scene and the next one) are held in memory; the rest are
+/// made for the disk, so that memory stays near one scene's worth. Half a second after a switch, one scene is read a frame on the game's thread (reading is
 /// quick); the rasterizing runs on
 /// worker threads, one scene at a time. It is only a head start: a scene switch still prepares
 /// whatever is missing.
@@ -16,6 +17,7 @@ internal sealed class ArtPrefetch
     private readonly SpriteTextures textures;
     private readonly LinkedList<string> queue = new();
     private readonly HashSet<string> done = new();
+    private readonly HashSet<string> near = new();
     private Task? running;
 
     // A scene's first frames are its own: the look-ahead waits this many frames after each switch.
@@ -36,6 +38,7 @@ internal sealed class ArtPrefetch
         {
             if (!done.Contains(name))
             {
+                near.Add(name);
                 queue.Remove(name);
                 queue.AddFirst(name);
             }
@@ -70,12 +73,15 @@ internal sealed class ArtPrefetch
         }
 
         var wanted = RaylibRenderer.WantedArt(world, viewport, roots, named);
-        running = Task.Run(() => textures.Rasterize(wanted));
+        running = near.Contains(name)
+            ? Task.Run(() => textures.Rasterize(wanted))
+            : Task.Run(() => textures.RasterizeToDisk(wanted));
     }
 
     private void Shown(World world)
     {
         settle = SettleFrames;
+        near.Clear();
         var scenes = world.SceneManagerState;
         var list = scenes.BuildList;
         var at = scenes.IndexOf(scenes.ActiveScene.Name);
@@ -87,6 +93,7 @@ internal sealed class ArtPrefetch
             {
                 if (k == 1)
                 {
+                    near.Add(name);
                     queue.AddFirst(name);
                 }
                 else

@@ -24,11 +24,14 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, SpriteImage> entries = new();
     private readonly List<Texture2D> pages = new();
     private readonly List<Texture2D> singles = new();
-    private readonly ConcurrentDictionary<(string Key, int W, int H), Raster> cache = new();
+    // Rasters in memory, each with the last scene generation that used it (see Upload).
+    private readonly ConcurrentDictionary<(string Key, int W, int H), Kept> cache = new();
     private readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> lateReady = new();
     private readonly HashSet<Sprite> latePending = new();
     private readonly HashSet<string> reported = new();
     private long cacheBytes;
+    private int generation;
+    private int drawnSinceRelease;
     private byte[]? pageBuffer;
 
     private readonly string? diskCache;
@@ -88,8 +91,49 @@ internal sealed class SpriteTextures : IDisposable
     {
         var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
         var rasters = new Raster[list.Length];
-        Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H));
+        var gen = Volatile.Read(ref generation);
+        Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
+        ReleaseDrawingMemory();
         return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
+    }
+
+    /// <summary>
+    /// Makes the pictures of a scene that is not near (not the next one) for the disk only: they are
+    /// not held in memory, and what is on disk already is not read. Without a disk cache they are kept
+    /// in memory as <see cref="Rasterize"/> keeps them.
+    /// </summary>
+    public void RasterizeToDisk(IReadOnlyDictionary<Sprite, float> wanted)
+    {
+        if (diskCache is null)
+        {
+            Rasterize(wanted);
+            return;
+        }
+
+        var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value)))
+            .Where(l => !l.Sprite.IsMissing && l.Sprite.Path is { } path && !cache.ContainsKey((path, l.Size.W, l.Size.H))
+                && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file))
+            .ToArray();
+        Parallel.For(0, list.Length, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
+        ReleaseDrawingMemory();
+    }
+
+    /// <summary>Rasters held in memory (for tests and benchmarks).</summary>
+    public int KeptRasters => cache.Count;
+
+    /// <summary>
+    /// The vector renderer's caches and the native heap's free pages go back to the system once a
+    /// batch of pictures has been drawn: a scene's SVG work leaves tens of megabytes behind otherwise.
+    /// </summary>
+    private void ReleaseDrawingMemory()
+    {
+        if (Interlocked.Exchange(ref drawnSinceRelease, 0) == 0)
+        {
+            return;
+        }
+
+        SkiaSharp.SKGraphics.PurgeAllCaches();
+        NativeHeap.Trim();
     }
 
     /// <summary>Rasterizes and uploads the sprites, replacing the atlas.</summary>
@@ -99,6 +143,7 @@ internal sealed class SpriteTextures : IDisposable
     public void Upload(PreparedArt art)
     {
         var rasters = art.Rasters;
+        ForgetScenesLeftBehind();
         UnloadTextures();
         entries.Clear();
         latePending.Clear();
@@ -168,7 +213,8 @@ internal sealed class SpriteTextures : IDisposable
         if (latePending.Add(sprite))
         {
             var (w, h) = PixelSize(sprite, sprite.Height * PixelsPerUnit);
-            Task.Run(() => lateReady.Enqueue((sprite, RasterFor(sprite, w, h))));
+            var gen = Volatile.Read(ref generation);
+            Task.Run(() => lateReady.Enqueue((sprite, RasterFor(sprite, w, h, gen))));
         }
 
         return false;
@@ -190,7 +236,24 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private Raster RasterFor(Sprite sprite, int w, int h)
+    /// <summary>
+    /// A scene switch: rasters used neither by this scene, nor the one before it, nor the look-ahead
+    /// since then leave memory (they stay on disk).
+    /// </summary>
+    private void ForgetScenesLeftBehind()
+    {
+        var now = Interlocked.Increment(ref generation);
+        foreach (var (key, kept) in cache)
+        {
+            if (kept.Used < now - 2 && cache.TryRemove(key, out var gone))
+            {
+                Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
+            }
+        }
+    }
+
+    /// <param name="gen">The scene generation to keep the raster in memory for; null: not kept.</param>
+    private Raster RasterFor(Sprite sprite, int w, int h, int? gen)
     {
         if (sprite.IsMissing || sprite.Path is null)
         {
@@ -201,13 +264,18 @@ internal sealed class SpriteTextures : IDisposable
         var key = (sprite.Path, w, h);
         if (cache.TryGetValue(key, out var cached))
         {
-            return cached;
+            if (gen is { } g && cached.Used < g)
+            {
+                cached.Used = g;
+            }
+
+            return cached.Raster;
         }
 
         Raster raster;
         try
         {
-            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h) ?? RasterCache.Write(diskCache, sprite.Path, SvgRasterizer.Rasterize(sprite.Path, w, h));
+            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h) ?? RasterCache.Write(diskCache, sprite.Path, Drawn(SvgRasterizer.Rasterize(sprite.Path, w, h)));
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -222,14 +290,32 @@ internal sealed class SpriteTextures : IDisposable
             return SvgRasterizer.Placeholder(w, h);
         }
 
+        if (gen is null)
+        {
+            return raster;
+        }
+
         if (Interlocked.Add(ref cacheBytes, raster.Pixels.Length) > CacheBudgetBytes)
         {
             cache.Clear();
             Interlocked.Exchange(ref cacheBytes, raster.Pixels.Length);
         }
 
-        cache[key] = raster;
+        cache[key] = new Kept(raster) { Used = gen.Value };
         return raster;
+    }
+
+    private Raster Drawn(Raster raster)
+    {
+        Interlocked.Increment(ref drawnSinceRelease);
+        return raster;
+    }
+
+    private sealed class Kept(Raster raster)
+    {
+        public Raster Raster { get; } = raster;
+
+        public int Used { get; set; }
     }
 
     private static void Blit(Raster r, byte[] page, int pageWidth, int x, int y)

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game;
+
+/// <summary>
+/// The journeys of tools/play/ (every journey*.txt, in name order) played one after another in a real
+/// window, as fast as the frames go, with the game's renderer, look-ahead and sound: the peak working
+/// set over the first round and the working set after each round. Run in a process of its own.
+/// </summary>
+internal static class JourneyBench
+{
+    public static int Run(string[] args)
+    {
+        var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
+        var assets = RenderBench.FindAssets();
+        var scripts = Scripts(Path.GetDirectoryName(assets)!);
+        var data = Directory.CreateTempSubdirectory("sk-bench-journey-").FullName;
+        try
+        {
+            var options = new DesktopOptions
+            {
+                TargetFps = 0,
+                Mute = true,
+                FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
+                RasterCache = Path.Combine(data, "cache", "sprites"),
+                Driver = (host, _) => Play(host, scripts, rounds),
+            };
+            return DesktopApp.Run(options, () => CreateHost(assets, data), host =>
+            {
+                host.LoadScene(GameSetup.FirstScene(host.World));
+                return true;
+            });
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The journey scripts, the longest way first in name order: journey.txt, journey-2.txt, ...</summary>
+    public static IReadOnlyList<(string Name, PlayScript Script)> Scripts(string root)
+    {
+        var list = new List<(string, PlayScript)>();
+        foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "play"), "journey*.txt").Order(StringComparer.Ordinal))
+        {
+            var script = PlayScript.Parse(File.ReadAllText(file), Path.GetFileName(file), out var error)
+                ?? throw new InvalidDataException(error);
+            list.Add((Path.GetFileName(file), script));
+        }
+
+        return list;
+    }
+
+    private static int Play(GameHost host, IReadOnlyList<(string Name, PlayScript Script)> scripts, int rounds)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var me = Process.GetCurrentProcess();
+        var clock = Stopwatch.StartNew();
+        for (var round = 1; round <= rounds; round++)
+        {
+            foreach (var (name, script) in scripts)
+            {
+                // The first journey starts at the splash, the game's start; the later ones at the
+                // menu, where a child comes back to (the splash's kept objects live on).
+                if (round > 1 || name != scripts[0].Name)
+                {
+                    host.LoadScene("MainMenu");
+                    host.Step();
+                }
+
+                var code = script.Run(host, _ => host.Step());
+                if (code != 0)
+                {
+                    Console.Error.WriteLine($"{name} stopped in round {round}");
+                    return code;
+                }
+            }
+
+            me.Refresh();
+            if (round == 1)
+            {
+                Console.WriteLine(string.Create(inv, $"journey-peak-mb: {me.PeakWorkingSet64 / (1024.0 * 1024.0):0.0}"));
+            }
+
+            // Where it goes: the managed heap's committed memory, the rest is native (drawing, GL, sound).
+            var managed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
+            Console.WriteLine(string.Create(inv, $"round-{round}-mb: {me.WorkingSet64 / (1024.0 * 1024.0):0.0} ({clock.Elapsed.TotalSeconds:0} s; managed heap committed {managed:0.0} MB)"));
+            Console.Out.Flush();
+        }
+
+        return 0;
+    }
+
+    private static GameHost CreateHost(string assets, string data)
+    {
+        var world = new World();
+        world.Log.EchoToStandardError = true;
+        world.Log.EchoLevel = LogLevel.Warning;
+        world.Services.Set(new DataFolder(data));
+        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        var host = new GameHost(world);
+        GameSetup.Configure(world, assets);
+        return host;
+    }
+}
