@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Raylib_cs;
 using SprinkleKitchen.Engine;
 using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 

@@ -15,6 +15,8 @@ public static class GameStatics
         LoadingScene.loadNumber = 0;
         SoundManager.soundMan = null;
         AdsManager.Instance = null;
+        CrossPromotionManager.Instance = null;
+        CrossPromotionAdsProvider.Reset();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }
