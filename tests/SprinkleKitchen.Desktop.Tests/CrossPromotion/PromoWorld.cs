@@ -120,6 +120,18 @@ internal sealed class PromoWorld : IDisposable
     public void RunUntil(Func<bool> done, float maxSeconds = 60) =>
         Assert.True(Host.RunUntil(done, (int)(maxSeconds * 60)), "the condition was not met in time; the log:\n" + string.Join("\n", Lines));
 
+    /// <summary>Runs frames until the condition holds, giving downloads on other threads real time to finish.</summary>
+    public void RunUntilReal(Func<bool> done, double maxSeconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(maxSeconds);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < end, "the condition was not met in time; the log:\n" + string.Join("\n", Lines));
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>A small PNG of one colour.</summary>
     public static byte[] Png(int width, int height, byte red = 200)
     {
@@ -147,5 +159,26 @@ internal sealed class PromoWorld : IDisposable
         {
             Directory.Delete(DataFolder, recursive: true);
         }
+    }
+}
+
+/// <summary>Answers every request from a script without opening any socket, and records each address asked for.</summary>
+internal sealed class RecordingHandler : HttpMessageHandler
+{
+    private readonly Func<string, HttpResponseMessage> answer;
+
+    public RecordingHandler(Func<string, HttpResponseMessage> answer) => this.answer = answer;
+
+    public List<string> Requests { get; } = new();
+
+    protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+    {
+        var url = request.RequestUri!.AbsoluteUri;
+        lock (Requests)
+        {
+            Requests.Add(url);
+        }
+
+        return Task.FromResult(answer(url));
     }
 }
