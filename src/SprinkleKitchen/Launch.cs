@@ -94,7 +94,8 @@ public static class Launch
 
     /// <summary>A host whose world knows the assets, the scenes and build order, the data folder and the stored settings.</summary>
     /// <param name="verbose">Echo every log line to standard error, not only warnings and errors.</param>
-    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false)
+    /// <param name="crossPromotion">The cross-promotion data file to start with after the splash, or null (the shipped game never starts it).</param>
+    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false, string? crossPromotion = null)
     {
         var world = new World();
         world.Log.EchoToStandardError = true;
@@ -106,6 +107,7 @@ public static class Launch
 
         world.Services.Set(new DataFolder(dataDir));
         world.Services.Set<IStoredSettings>(new FileStoredSettings(Path.Combine(dataDir, "settings.json"), world.Log.Error));
+        SetUpCrossPromotion(world, crossPromotion);
         var host = new GameHost(world);
         try
         {
@@ -119,6 +121,20 @@ public static class Launch
         // Scene files may also use the desktop's showcase components; this source is asked first.
         world.SceneManagerState.AddSource(new SceneFileSource(world.Assets, ComponentAssemblies));
         return host;
+    }
+
+    /// <summary>The account folder of the cross-promotion cache (CrossPromotionData/Default/ in the data folder).</summary>
+    public const string CrossPromotionAccount = "Default";
+
+    /// <summary>Downloads and pictures for every run (headless too); the cross promotion itself only when asked for.</summary>
+    private static void SetUpCrossPromotion(World world, string? dataFile)
+    {
+        world.Services.Set<IWebRequests>(new SprinkleKitchen.Desktop.HttpWebRequests());
+        world.Services.Set<IImageCodec>(new SprinkleKitchen.Desktop.SkiaImageCodec());
+        if (dataFile is not null)
+        {
+            CrossPromotionPanels.StartAfterSplash(world, dataFile, CrossPromotionAccount);
+        }
     }
 
     /// <summary>

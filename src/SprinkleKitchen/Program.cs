@@ -16,12 +16,13 @@ var mute = new Option<bool>("--mute") { Description = "Start with all sound off 
 var play = CheckedOptions.FilePath("--play", "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop");
 var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
+var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, reportTimings, assetsDir,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, crossPromotion, reportTimings, assetsDir,
 };
 Launch.UseGameVersion(root);
 
@@ -108,9 +109,10 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
+    var promotion = parse.GetValue(crossPromotion);
     if (isHeadless)
     {
-        var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog);
+        var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, promotion);
         if (!Launch.Start(host, requested))
         {
             host.World.Shutdown();
@@ -155,7 +157,7 @@ root.SetAction(parse =>
     };
     return DesktopApp.Run(
         options,
-        () => Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog),
+        () => Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, promotion),
         h => Launch.Start(h, requested));
 });
 
