@@ -214,6 +214,25 @@ public class DesktopPlatformTests
         }
     }
 
+    [Theory]
+    [InlineData("market://details?id=com.maker.bakery", "https://store.example/app?id=com.maker.bakery")]
+    [InlineData("market://details?id=com.a.b&x=1", "market://details?id=com.a.b&x=1")]
+    [InlineData("market://details?id=../x", "market://details?id=../x")]
+    [InlineData("https://example.org/a", "https://example.org/a")]
+    public void Store_links_to_a_valid_package_open_the_stores_web_page(string url, string opened)
+    {
+        var world = new World();
+        var started = new List<string>();
+        var platform = new DesktopPlatform(world.Log, (u, _) =>
+        {
+            started.Add(u);
+            return true;
+        })
+        { StoreWebPage = "https://store.example/app?id={id}" };
+        platform.OpenUrl(url);
+        Assert.Equal(new[] { opened }, started);
+    }
+
     [Fact]
     public void A_missing_opener_is_a_warning_not_a_crash()
     {

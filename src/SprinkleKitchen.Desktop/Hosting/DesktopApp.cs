@@ -112,7 +112,7 @@ public static class DesktopApp
             var host = createHost();
             var world = host.World;
             log = world.Log;
-            var platform = new DesktopPlatform(world.Log);
+            var platform = new DesktopPlatform(world.Log) { StoreWebPage = world.Services.Get<StoreWebPage>()?.Template };
             world.Audio.Backend = audio;
 
             // The kept sound choice was restored with the world; --mute silences this run only.

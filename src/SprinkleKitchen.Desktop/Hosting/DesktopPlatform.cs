@@ -19,6 +19,26 @@ public sealed class DesktopPlatform : IAppPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The store's web page with "{id}"; a "market://details?id=" link to a valid package id opens it instead, since no desktop opens market: links.</summary>
+    public string? StoreWebPage { get; set; }
+
+    private const string StoreLink = "market://details?id=";
+
+    /// <summary>The link as a desktop opens it: a store link to a valid package id becomes the store's web page.</summary>
+    public string Mapped(string url)
+    {
+        if (StoreWebPage is { } page && url.StartsWith(StoreLink, StringComparison.Ordinal))
+        {
+            var id = url[StoreLink.Length..];
+            if (id.Length <= 255 && System.Text.RegularExpressions.Regex.IsMatch(id, @"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z"))
+            {
+                return page.Replace("{id}", id, StringComparison.Ordinal);
+            }
+        }
+
+        return url;
+    }
+
     /// <summary>True for an absolute link with an allowed scheme and no control characters.</summary>
     public static bool IsAllowed(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri)
@@ -36,6 +56,7 @@ public sealed class DesktopPlatform : IAppPlatform
 
     public void OpenUrl(string url)
     {
+        url = Mapped(url);
         if (!IsAllowed(url))
         {
             log.Warning($"Not opening '{url}': only http, https and store links are opened");

@@ -18,6 +18,9 @@ public sealed class GameLinks
 
     public string packageName { get; set; } = "org.example.sprinklekitchen";
 
+    /// <summary>The store's web page for a game, with "{id}" for its package id: a desktop opens this for a store link.</summary>
+    public string storeWebPage { get; set; } = "https://example.org/sprinkle-kitchen/store?id={id}";
+
     public string StoreListing => storeLinkScheme + Uri.EscapeDataString(packageName);
 
     /// <summary>The links of the current world (the defaults when none were set up).</summary>
@@ -91,5 +94,6 @@ public sealed class GameLinks
         [nameof(developerPage)] = static (l, v) => l.developerPage = v,
         [nameof(storeLinkScheme)] = static (l, v) => l.storeLinkScheme = v,
         [nameof(packageName)] = static (l, v) => l.packageName = v,
+        [nameof(storeWebPage)] = static (l, v) => l.storeWebPage = v,
     };
 }

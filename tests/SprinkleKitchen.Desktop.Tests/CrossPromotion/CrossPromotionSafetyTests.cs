@@ -194,3 +194,74 @@ public sealed class CrossPromotionSafetyTests
         Assert.DoesNotContain(w.World.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }
+
+public sealed class CrossPromotionLoopbackTests
+{
+    [Fact]
+    public void The_whole_pipeline_runs_against_a_loopback_server_and_the_next_start_sends_nothing()
+    {
+        var picture = PromoWorld.Png(5, 7);
+        LoopbackServer? server = null;
+        server = new LoopbackServer(rq => rq.Url!.AbsolutePath switch
+        {
+            "/CommonLink.json" => (200, Encoding.UTF8.GetBytes(PromoWorld.Data(
+                new[] { PromoWorld.Entry("com.maker.bakery", server!.Url("p0.png")) },
+                new[] { PromoWorld.Entry("com.maker.trains", server!.Url("pb0.png")) })), null),
+            "/p0.png" or "/pb0.png" => (200, picture, null),
+            _ => (404, Array.Empty<byte>(), null),
+        });
+        using (server)
+        {
+            using var web = new HttpWebRequests();
+            using var w = new PromoWorld(web);
+            w.Manager._plistLink = server.Url("CommonLink.json");
+            w.Start();
+            w.RunUntilReal(() => w.Manager.IsCrossPromotionInterstitialIsLoaded() && w.Manager.IsCrossPromotionBannerIsLoaded());
+            Assert.Equal(new[] { "/CommonLink.json", "/p0.png", "/pb0.png" }, server.Paths.Order(StringComparer.Ordinal));
+            Assert.All(server.UserAgents, ua => Assert.Equal("SprinkleKitchen", ua));
+            Assert.True(w.Manager._bannerADImage!.gameObject.activeSelf);
+
+            using var w2 = new PromoWorld(web, dataFolder: w.DataFolder);
+            w2.Manager._plistLink = server.Url("CommonLink.json");
+            w2.Start();
+            w2.Host.RunFrames(3);
+            Assert.True(w2.Manager.IsCrossPromotionInterstitialIsLoaded());
+            Assert.Equal(3, server.Count);
+        }
+    }
+
+    [Fact]
+    public void A_game_is_installed_when_a_desktop_entry_of_its_id_is_in_the_data_folders()
+    {
+        var home = Directory.CreateTempSubdirectory("sk-cp-xdg-").FullName;
+        var oldHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldDirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(home, "user", "applications"));
+            Directory.CreateDirectory(Path.Combine(home, "system", "applications"));
+            File.WriteAllText(Path.Combine(home, "user", "applications", "com.maker.bakery.desktop"), "");
+            File.WriteAllText(Path.Combine(home, "system", "applications", "com.maker.zoo.desktop"), "");
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home, "user"));
+            Environment.SetEnvironmentVariable("XDG_DATA_DIRS", Path.Combine(home, "nothing") + ":" + Path.Combine(home, "system"));
+            Assert.True(CrossPromotionManager.IsAppInstalled("com.maker.bakery"));
+            Assert.True(CrossPromotionManager.IsAppInstalled("com.maker.zoo"));
+            Assert.False(CrossPromotionManager.IsAppInstalled("com.maker.trains"));
+
+            // An installed game gets no picture and no request.
+            var data = PromoWorld.Data(new[] { PromoWorld.Entry("com.maker.bakery", "https://cdn.example/p0.png"), PromoWorld.Entry("com.maker.trains", "https://cdn.example/p1.png") });
+            var web = new ScriptedWeb(u => u == PromoWorld.DataUrl ? WebResult.OfText(data) : WebResult.OfBytes(PromoWorld.Png(3, 3)));
+            using var w = new PromoWorld(web);
+            w.Start();
+            w.RunUntil(() => w.Manager.IsCrossPromotionInterstitialIsLoaded());
+            Assert.Equal(new[] { PromoWorld.DataUrl, "https://cdn.example/p1.png" }, web.Requests.Select(r => r.Url));
+            Assert.Equal(new[] { "Interstitial1.png" }, Directory.GetFiles(w.CacheFolder, "*.png").Select(Path.GetFileName));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldHome);
+            Environment.SetEnvironmentVariable("XDG_DATA_DIRS", oldDirs);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+}
