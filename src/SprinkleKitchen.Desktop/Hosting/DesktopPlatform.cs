@@ -30,7 +30,7 @@ public sealed class DesktopPlatform : IAppPlatform
         if (StoreWebPage is { } page && url.StartsWith(StoreLink, StringComparison.Ordinal))
         {
             var id = url[StoreLink.Length..];
-            if (id.Length <= 255 && System.Text.RegularExpressions.Regex.IsMatch(id, @"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z"))
+            if (PackageIds.IsValid(id))
             {
                 return page.Replace("{id}", id, StringComparison.Ordinal);
             }

@@ -6,21 +6,8 @@ namespace SprinkleKitchen.Desktop.Tests;
 
 public class HttpWebRequestsTests
 {
-    /// <summary>Records every request and answers 200 with a few bytes; it never opens a socket.</summary>
-    private sealed class RecordingHandler : HttpMessageHandler
-    {
-        public List<string> Requests { get; } = new();
-
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            lock (Requests)
-            {
-                Requests.Add(request.RequestUri!.AbsoluteUri);
-            }
-
-            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(new byte[] { 1, 2, 3 }) });
-        }
-    }
+    private static RecordingHandler Recording() =>
+        new(_ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(new byte[] { 1, 2, 3 }) });
 
     [Theory]
     [InlineData("https://cdn.example.com/a.png", true)]
@@ -43,7 +30,7 @@ public class HttpWebRequestsTests
     public async Task Picture_addresses_go_out_only_as_https_or_to_this_machine_and_refused_ones_are_never_contacted(string url, bool allowed)
     {
         Assert.Equal(allowed, WebAddresses.MayFetchPicture(url));
-        var handler = new RecordingHandler();
+        var handler = Recording();
         using var web = new HttpWebRequests(handler);
         var r = (await web.GetBytesAsync(url));
         Assert.Equal(allowed, r.Success);
@@ -58,7 +45,7 @@ public class HttpWebRequestsTests
     [InlineData("CommonLink.json", false)]
     public async Task The_data_file_may_come_over_http_or_https_only(string url, bool allowed)
     {
-        var handler = new RecordingHandler();
+        var handler = Recording();
         using var web = new HttpWebRequests(handler);
         Assert.Equal(allowed, (await web.GetTextAsync(url)).Success);
         Assert.Equal(allowed ? 1 : 0, handler.Requests.Count);

@@ -91,8 +91,6 @@ public partial class CrossPromotionManager : Behaviour
     [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9._-]{0,63}\z")]
     private static partial Regex AccountNamePattern();
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z")]
-    private static partial Regex BundleIdPattern();
 
     public override void Awake()
     {
@@ -105,7 +103,7 @@ public partial class CrossPromotionManager : Behaviour
     }
 
     /// <summary>True for a package id that may become a link, a file name and a log line.</summary>
-    public static bool IsValidBundleId(string? id) => id is { Length: > 0 and <= 255 } && BundleIdPattern().IsMatch(id);
+    public static bool IsValidBundleId(string? id) => PackageIds.IsValid(id);
 
     public static bool IsValidAccountName(string? name) => name is not null && name != "." && name != ".." && AccountNamePattern().IsMatch(name);
 

@@ -82,13 +82,5 @@ public static class CrossPromotionPanels
     private static void Bind(Button button, GameObject target, string method) =>
         button.onClick.Add(new UiCall { target = target, method = method });
 
-    private static GameObject Ui(string name, GameObject parent, Vector2? at = null, Vector2? size = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchoredPosition = at ?? Vector2.Zero;
-        rect.sizeDelta = size ?? new Vector2(100, 100);
-        return go;
-    }
+    private static GameObject Ui(string name, GameObject parent, Vector2? at = null, Vector2? size = null) => GrownUpGate.Ui(name, parent, at, size);
 }
