@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
@@ -370,5 +371,49 @@ public sealed class CrossPromotionManagerTests
         w.Manager.OnCrossPromotionInterstitialADClosed();
         Assert.True(w.Logged("Showing already loaded banner"));
         Assert.Equal(1, other.BannerShows);
+    }
+}
+
+[Collection("CrossPromotion")]
+public sealed class CrossPromotionPanelTests
+{
+    private static Vector2 Centre(Component c)
+    {
+        var (min, size) = c.GetComponent<RectTransform>()!.ScreenRect;
+        return min + (size * 0.5f);
+    }
+
+    [Fact]
+    public void Tapping_the_picture_asks_the_grown_ups_card_for_the_store_link_and_the_close_button_closes_without_a_link()
+    {
+        var data = PromoWorld.Data(new[] { PromoWorld.Entry("com.maker.bakery", "https://cdn.example/p0.png") });
+        var picture = PromoWorld.Png(6, 9);
+        using var w = new PromoWorld(new ScriptedWeb(u => u == PromoWorld.DataUrl ? WebResult.OfText(data) : WebResult.OfBytes(picture)));
+        w.World.Services.Set<ILinkGate>(new GrownUpLinkGate());
+        var m = CrossPromotionPanels.Create(PromoWorld.DataUrl, "panels");
+        Assert.Same(m, CrossPromotionManager.Instance);
+        m.LoadDataFileFromLocal();
+        w.RunUntil(m.IsCrossPromotionInterstitialIsLoaded);
+
+        Assert.True(m.ShowCrossPromotionInterstitialAD());
+        w.Host.Step();
+        GrownUpGate.TapScreen(w.Host, Centre(m.interstitialADImage!));
+        w.Host.RunFrames(2);
+        Assert.Equal("market://details?id=com.maker.bakery", GrownUpGate.Showing?.Url);
+        Assert.Empty(w.Platform.OpenedUrls);
+        Assert.False(m.interstitialADPanel!.activeSelf);
+        Assert.Equal(0.4f, w.Music.volume);
+
+        GrownUpGate.Showing!.Close();
+        w.Host.RunFrames(2);
+        Assert.True(m.ShowCrossPromotionInterstitialAD());
+        w.Host.Step();
+        var close = m.interstitialADPanel.transform.Find("Close")!.gameObject.GetComponent<Button>()!;
+        GrownUpGate.TapScreen(w.Host, Centre(close));
+        w.Host.RunFrames(2);
+        Assert.False(m.interstitialADPanel.activeSelf);
+        Assert.Null(GrownUpGate.Showing);
+        Assert.True(w.Logged("CrossPromotion: Closing interstitial AD CP"));
+        Assert.Empty(w.Platform.OpenedUrls);
     }
 }
