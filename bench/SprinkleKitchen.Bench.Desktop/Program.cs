@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine;

@@ -33,7 +33,9 @@ public static class GameSetup
         var source = new SceneFileSource(assets, new[] { typeof(World).Assembly, typeof(GameSetup).Assembly });
         world.SceneManagerState.AddSource(source);
         world.SceneManagerState.SetBuildList(source.ReadBuildList());
-        world.Services.Set(GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log));
+        var links = GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log);
+        world.Services.Set(links);
+        world.Services.Set(new StoreWebPage(links.storeWebPage));
         world.Services.Set<ILinkGate>(new GrownUpLinkGate());
         SoundSetting.Attach(world);
         return source;

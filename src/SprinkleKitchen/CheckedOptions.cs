@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
+using SprinkleKitchen.Engine;
+
 namespace SprinkleKitchen;
 
 /// <summary>
@@ -75,6 +77,10 @@ public static class CheckedOptions
     /// <summary>A name (not empty, not blank).</summary>
     public static Option<string?> Name(string name, string description, string helpName) =>
         Make<string?>(name, description, helpName, "a name", value => string.IsNullOrWhiteSpace(value) ? null : value);
+
+    /// <summary>An absolute http or https address.</summary>
+    public static Option<string?> WebAddress(string name, string description) =>
+        Make<string?>(name, description, "URL", "an http or https address", value => WebAddresses.MayFetchData(value) ? value : null);
 
     /// <summary>The one-line messages of a command line's faults (none when it is fine).</summary>
     public static IReadOnlyList<string> Faults(ParseResult parsed) =>

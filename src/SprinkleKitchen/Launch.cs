@@ -112,6 +112,7 @@ public static class Launch
         world.Services.Set(new DataFolder(dataDir));
         world.Services.Set<IStoredSettings>(new FileStoredSettings(Path.Combine(dataDir, "settings.json"), world.Log.Error));
         SetUpOnlineServices(world, assetsRoot, dataDir, online ?? new OnlineOptions());
+        SetUpCrossPromotion(world, online ?? new OnlineOptions());
         var host = new GameHost(world);
         try
         {
@@ -178,6 +179,20 @@ public static class Launch
         {
             reportError($"The services configuration '{path}' could not be read ({ex.Message}); analytics stays on.");
             return true;
+        }
+    }
+
+    /// <summary>The account folder of the cross-promotion cache (CrossPromotionData/Default/ in the data folder).</summary>
+    public const string CrossPromotionAccount = "Default";
+
+    /// <summary>Downloads and pictures for every run (headless too); the cross promotion itself only when asked for.</summary>
+    private static void SetUpCrossPromotion(World world, OnlineOptions online)
+    {
+        world.Services.Set<IWebRequests>(new SprinkleKitchen.Desktop.HttpWebRequests { Offline = online.Offline });
+        world.Services.Set<IImageCodec>(new SprinkleKitchen.Desktop.SkiaImageCodec());
+        if (online.CrossPromotion is { } dataFile)
+        {
+            CrossPromotionPanels.StartAfterSplash(world, dataFile, CrossPromotionAccount);
         }
     }
 
@@ -248,7 +263,7 @@ public static class Launch
 }
 
 /// <summary>
-/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, and whether their file work
+/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, and whether their file work
 /// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
 /// </summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false);
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null);

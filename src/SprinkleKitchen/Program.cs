@@ -18,12 +18,13 @@ var verbose = new Option<bool>("--verbose") { Description = "Print every log lin
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
 var offline = new Option<bool>("--offline") { Description = "Behave like a machine without network: remote-config fetches fail and the network check reports none" };
 var remoteConfig = CheckedOptions.FileOrUrl("--remote-config", "The remote-config template: a file, watched for changes, or an http(s) address, fetched without live updates (default: the data folder's remote-config/template.json if present, else the shipped one)");
+var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, reportTimings, assetsDir,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir,
 };
 Launch.UseGameVersion(root);
 
@@ -110,7 +111,7 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
-    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless);
+    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion));
     if (isHeadless)
     {
         var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);
@@ -154,7 +155,6 @@ root.SetAction(parse =>
         FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
         ReportTimings = parse.GetValue(reportTimings),
         RasterCache = Path.Combine(data, "cache", "sprites"),
-        StoreWebPage = SprinkleKitchen.Game.GameLinks.Load(Path.Combine(assets, "config", "links.json"), null).storeWebPage,
         Driver = script is null ? null : script.Run,
     };
     return DesktopApp.Run(

@@ -221,6 +221,8 @@ public class DesktopPlatformTests
     [InlineData("market://details?id=org..example", null)]
     [InlineData("market://details?id=1org.example", null)]
     [InlineData("market://details?id=", null)]
+    [InlineData("market://details?id=com.a.b&x=1", null)]
+    [InlineData("https://example.org/a", "https://example.org/a")]
     public void A_store_link_opens_the_stores_web_page_once_and_only_for_a_real_package_id(string url, string? opened)
     {
         var world = new World();

@@ -45,7 +45,7 @@ public sealed partial class DesktopPlatform : IAppPlatform
         }
 
         var id = Uri.UnescapeDataString(url[StoreLinkPrefix.Length..]);
-        return PackageId().IsMatch(id) ? StoreWebPage.Replace("{id}", id, StringComparison.Ordinal) : null;
+        return PackageIds.IsValid(id) ? StoreWebPage.Replace("{id}", id, StringComparison.Ordinal) : null;
     }
 
     /// <summary>True for an absolute link with an allowed scheme and no control characters.</summary>
@@ -99,6 +99,4 @@ public sealed partial class DesktopPlatform : IAppPlatform
         }
     }
 
-    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*(\\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial Regex PackageId();
 }

@@ -832,7 +832,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         SpriteImage si;
-        if (img.sprite is { } s)
+        if (img.activeSprite is { } s)
         {
             if (!textures.TryGet(s, out si))
             {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Raylib_cs;
 using SprinkleKitchen.Engine;
 using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
@@ -210,6 +211,12 @@ internal sealed class SpriteTextures : IDisposable
             return true;
         }
 
+        if (sprite.Texture is { } runtime)
+        {
+            image = UploadRuntime(sprite, runtime);
+            return true;
+        }
+
         if (latePending.Add(sprite))
         {
             var (w, h) = PixelSize(sprite, sprite.Height * PixelsPerUnit);
@@ -218,6 +225,31 @@ internal sealed class SpriteTextures : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>A picture made at run time (a downloaded one) goes up on its first draw, premultiplied like our rasters.</summary>
+    private SpriteImage UploadRuntime(Sprite sprite, Engine.Texture2D texture)
+    {
+        var pixels = (byte[])texture.Pixels.Clone();
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a < 255)
+            {
+                pixels[i] = (byte)((pixels[i] * a) / 255);
+                pixels[i + 1] = (byte)((pixels[i + 1] * a) / 255);
+                pixels[i + 2] = (byte)((pixels[i + 2] * a) / 255);
+            }
+        }
+
+        var tex = Upload(pixels, texture.width, texture.height);
+        singles.Add(tex);
+        var r = sprite.TextureRect;
+        var image = r.width > 0 && r.height > 0
+            ? new SpriteImage(tex.Id, r.x / texture.width, 1 - ((r.y + r.height) / texture.height), (r.x + r.width) / texture.width, 1 - (r.y / texture.height))
+            : new SpriteImage(tex.Id, 0, 0, 1, 1);
+        entries[sprite] = image;
+        return image;
     }
 
     /// <summary>Uploads sprites the workers have finished (call once a frame, before drawing).</summary>

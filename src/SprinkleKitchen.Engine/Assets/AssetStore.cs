@@ -35,6 +35,15 @@ public sealed class Sprite
     /// <summary>True when the file was missing or unreadable; drawn as a placeholder.</summary>
     public bool IsMissing { get; init; }
 
+    /// <summary>The run-time picture this sprite shows (a downloaded one), or null for an SVG sprite.</summary>
+    public Texture2D? Texture { get; init; }
+
+    /// <summary>The part of <see cref="Texture"/> shown, in pixels.</summary>
+    public Rect TextureRect { get; init; }
+
+    /// <summary>A sprite of part of a run-time texture (see <see cref="SpriteFactory.Create"/>).</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, System.Numerics.Vector2 pivot) => SpriteFactory.Create(texture, rect, pivot);
+
     public override string ToString() => $"Sprite '{Name}'";
 }
 

@@ -81,5 +81,8 @@ public static class Application
     public static string PersistentDataPath => World.Current.Services.Get<DataFolder>()?.Path ?? System.IO.Path.GetTempPath();
 }
 
+/// <summary>The store's web page for a package id ("{id}" in it), which a desktop opens for a "market://details?id=" link.</summary>
+public sealed record StoreWebPage(string Template);
+
 /// <summary>The folder where the game keeps its files.</summary>
 public sealed record DataFolder(string Path);

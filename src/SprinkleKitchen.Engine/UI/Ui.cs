@@ -146,6 +146,12 @@ public class Image : Graphic
 
     public Sprite? sprite;
 
+    /// <summary>Shown instead of <see cref="sprite"/> while set (a picture put in at run time).</summary>
+    public Sprite? overrideSprite;
+
+    /// <summary>The sprite that is drawn: the override when there is one.</summary>
+    public Sprite? activeSprite => overrideSprite ?? sprite;
+
     public ImageType imageType;
 
     public FillMethod fillMethod;

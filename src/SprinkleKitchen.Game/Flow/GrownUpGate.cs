@@ -159,7 +159,8 @@ public class GrownUpGate : Behaviour
         close.Clicked += Close;
     }
 
-    private static GameObject Ui(string name, GameObject parent, Vector2? at = null, Vector2? size = null)
+    /// <summary>A UI object under a parent, at a place and size on the canvas.</summary>
+    internal static GameObject Ui(string name, GameObject parent, Vector2? at = null, Vector2? size = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);

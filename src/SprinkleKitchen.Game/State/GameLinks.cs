@@ -18,13 +18,10 @@ public sealed class GameLinks
 
     public string packageName { get; set; } = "org.example.sprinklekitchen";
 
-    public string StoreListing => storeLinkScheme + Uri.EscapeDataString(packageName);
-
-    /// <summary>
-    /// The store's web page for a listing ("{id}" stands for the package id): where the desktop sends a
-    /// store link, since no desktop opens the phone store's own links.
-    /// </summary>
+    /// <summary>The store's web page for a game, with "{id}" for its package id: a desktop opens this for a store link.</summary>
     public string storeWebPage { get; set; } = "https://example.org/sprinkle-kitchen/store?id={id}";
+
+    public string StoreListing => storeLinkScheme + Uri.EscapeDataString(packageName);
 
     /// <summary>The links of the current world (the defaults when none were set up).</summary>
     public static GameLinks Current

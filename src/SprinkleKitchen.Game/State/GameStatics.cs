@@ -17,6 +17,8 @@ public static class GameStatics
         AdsManager.Instance = null;
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
+        CrossPromotionManager.Instance = null;
+        CrossPromotionAdsProvider.Reset();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>The promotion data file: the games for the interstitial panel and for the banner strip.</summary>
+public sealed class CrossPromotionData
+{
+    public InterstitialGamesList interstitialGamesList { get; set; } = new();
+
+    public BannerGamesList bannerGamesList { get; set; } = new();
+
+    /// <summary>How deep the data file may nest; the real file needs four levels.</summary>
+    public const int MaxDepth = 32;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        MaxDepth = MaxDepth,
+        IncludeFields = false,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    /// <summary>Parses a data file; members we do not know are ignored, absent ones keep their defaults. Throws JsonException on bad text.</summary>
+    public static CrossPromotionData Parse(string json)
+    {
+        var data = JsonSerializer.Deserialize<CrossPromotionData>(json, Options) ?? throw new JsonException("the data file is null");
+        data.interstitialGamesList ??= new InterstitialGamesList();
+        data.bannerGamesList ??= new BannerGamesList();
+        data.interstitialGamesList.interstitialDataList ??= new List<InterstitialData>();
+        data.bannerGamesList.bannerDataList ??= new List<BannerData>();
+        data.interstitialGamesList.interstitialDataList.RemoveAll(e => e is null);
+        data.bannerGamesList.bannerDataList.RemoveAll(e => e is null);
+        return data;
+    }
+}
+
+public sealed class InterstitialGamesList
+{
+    public List<InterstitialData> interstitialDataList { get; set; } = new();
+}
+
+public sealed class BannerGamesList
+{
+    /// <summary>Seconds between banner refreshes; kept from the file, not used by the manager.</summary>
+    public int bannerRefreshTime { get; set; } = 10;
+
+    public List<BannerData> bannerDataList { get; set; } = new();
+}
+
+/// <summary>One promoted game: its package id and the picture for each orientation.</summary>
+public abstract class PromotedGame
+{
+    public string bundleID { get; set; } = "";
+
+    public string portraitImagePath { get; set; } = "";
+
+    public string landscapeImagePath { get; set; } = "";
+}
+
+public sealed class InterstitialData : PromotedGame
+{
+}
+
+public sealed class BannerData : PromotedGame
+{
+}
