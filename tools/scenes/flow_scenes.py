@@ -140,6 +140,7 @@ def splash():
             "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False}]},
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
+        {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.InternetConnectivity"}]},
         {"name": "SoundManager", "components": [{
             "type": "SoundManager",
             "sounds": [f"ui/click_{i:02d}" for i in range(1, 19)] + ["fx/pop", "fx/sparkle", "fx/swoosh", "fx/hint", "fx/cheer"],

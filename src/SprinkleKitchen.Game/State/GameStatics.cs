@@ -17,6 +17,7 @@ public static class GameStatics
         AdsManager.Instance = null;
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
+        InternetConnectivity.ResetStatics();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }
