@@ -137,6 +137,7 @@ def splash():
             "privacyPolicyLink": "https://example.org/sprinkle-kitchen/privacy",
             "termOfUseLink": "https://example.org/sprinkle-kitchen/terms",
             "userConsent": "ShowConsent", "consentDialogue": {"template": "ConsentDialogue"},
+            "noRewardAdPanel": {"template": "NoRewardPanel"},
             "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False}]},
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},

@@ -293,12 +293,24 @@ public sealed class PlayScript
             return "the consent dialogue has no ContinueButton";
         }
 
+        // Continue waits for an age: the grown-up slides to about a third of the way first.
+        if (dialogue.transform.Find("AgeSlider")?.gameObject.GetComponent<RectTransform>() is { } slider)
+        {
+            var (smin, ssize) = slider.ScreenRect;
+            PressScreen(host, smin + (ssize * new Vector2(0.3f, 0.5f)));
+        }
+
         var (min, size) = button.ScreenRect;
-        host.Pointer.PressScreen(min + (size / 2));
+        PressScreen(host, min + (size / 2));
+        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
+    }
+
+    private static void PressScreen(GameHost host, Vector2 at)
+    {
+        host.Pointer.PressScreen(at);
         host.RunFrames(3);
         host.Pointer.Release();
         host.RunFrames(2);
-        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
     }
 
     /// <summary>Round and round over the object's spot, one lap a second; the reason when the camera went away meanwhile.</summary>
