@@ -21,6 +21,7 @@ namespace SprinkleKitchen.Game;
 /// grownup                   pass the "Ask a grown-up" card on purpose (type its answer)
 /// consent                   a grown-up presses Continue on the consent dialogue (a first start
 ///                           shows it; nothing happens when the consent was given before)
+/// back                      press the back key (Escape) for one frame
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -84,7 +85,8 @@ public sealed class PlayScript
             "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup, consent)",
+            "back" => a.Length == 0 ? null : "back takes nothing more",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup, consent, back)",
         };
     }
 
@@ -259,6 +261,9 @@ public sealed class PlayScript
                     break;
                 case "consent":
                     problem = Consent(host, frames);
+                    break;
+                case "back":
+                    host.TapKey(KeyCode.Escape);
                     break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
