@@ -142,6 +142,9 @@ def splash():
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
         {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.InternetConnectivity"}]},
+        {"name": "NotificationController", "components": [{
+            "type": "NotificationController", "gameTitle": "Sprinkle Kitchen",
+            "gameInformation": "Your cake is waiting! Come back and bake again.", "hours": 24, "minutes": 0}]},
         {"name": "SoundManager", "components": [{
             "type": "SoundManager",
             "sounds": [f"ui/click_{i:02d}" for i in range(1, 19)] + ["fx/pop", "fx/sparkle", "fx/swoosh", "fx/hint", "fx/cheer"],

@@ -18,6 +18,8 @@ public static class GameStatics
         AnalyticsManager.ResetStatics();
         RemoteConfigManager.ResetStatics();
         InternetConnectivity.ResetStatics();
+        MobileNotifications.ResetStatics();
+        NotificationController.ResetStatics();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }
