@@ -4,6 +4,8 @@ using System.Reflection;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Platform.Analytics;
 using SprinkleKitchen.Desktop.Platform.Network;
+using SprinkleKitchen.Desktop.Platform.Notifications;
+using SprinkleKitchen.Desktop.Platform.Ping;
 using SprinkleKitchen.Desktop.Platform.RemoteConfig;
 using SprinkleKitchen.Desktop.Platform.RemoteSettings;
 using SprinkleKitchen.Desktop.Showcase;
@@ -154,6 +156,9 @@ public static class Launch
             online.Offline,
             online.WorkAtOnce ? static f => f() : null));
         world.Services.Set<INetworkReachability>(new DesktopNetworkReachability(online.Offline));
+        // A headless run keeps reminders in the file by design, so it only notes that the file holds them.
+        world.Services.Set<ILocalNotifications>(new FileLocalNotifications(dataDir, online.WorkAtOnce ? world.Log.Info : world.Log.Warning, world.Log.Error));
+        world.Services.Set<IPingService>(new DesktopPingService(online.Offline, line => world.Post(() => world.Log.Warning(line))));
         world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
     }

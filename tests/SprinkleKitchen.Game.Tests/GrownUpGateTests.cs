@@ -59,6 +59,7 @@ public class GrownUpGateTests
         Assert.Null(GrownUpGate.Showing);
         Assert.Null(GameObject.Find(GrownUpGate.ObjectName));
         Assert.Empty(g.Platform.OpenedUrls);
+        Assert.Equal(System.Numerics.Vector3.Zero, GameObject.Find("ExitPopup")!.transform.localScale); // the key closed only the card
 
         g.Tap(button);
         Assert.True(GrownUpGate.PassOnPurpose(g.Host));

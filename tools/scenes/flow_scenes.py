@@ -137,9 +137,14 @@ def splash():
             "privacyPolicyLink": "https://example.org/sprinkle-kitchen/privacy",
             "termOfUseLink": "https://example.org/sprinkle-kitchen/terms",
             "userConsent": "ShowConsent", "consentDialogue": {"template": "ConsentDialogue"},
+            "noRewardAdPanel": {"template": "NoRewardPanel"},
             "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False}]},
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
+        {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.InternetConnectivity"}]},
+        {"name": "NotificationController", "components": [{
+            "type": "NotificationController", "gameTitle": "Sprinkle Kitchen",
+            "gameInformation": "Your cake is waiting! Come back and bake again.", "hours": 24, "minutes": 0}]},
         {"name": "SoundManager", "components": [{
             "type": "SoundManager",
             "sounds": [f"ui/click_{i:02d}" for i in range(1, 19)] + ["fx/pop", "fx/sparkle", "fx/swoosh", "fx/hint", "fx/cheer"],
@@ -164,8 +169,37 @@ def main_menu():
         button("MoreGamesButton", "menu/more_games_button", [2.0, -4.3, 0], "MainMenu", "MoreGames", order=20, scale=0.9),
         button("SoundButton", "menu/sound_on_button", [0, -4.3, 0], "SoundButton", "Toggle", order=20, scale=0.9,
                extra=[{"type": "SoundButton", "soundOn": "menu/sound_on_button", "soundOff": "menu/sound_off_button"}]),
+        exit_popup(),
+        privacy_popup(),
+        {"name": "ConsentScript", "components": [{
+            "type": "ConsentScript", "PlayBtn": {"ref": "PlayButton"}, "PrivacyBtn": {"ref": "PrivacyButton"},
+            "ExitPopup": {"ref": "ExitPopup"}, "ConsentPopup": {"ref": "ConsentPopup"}}]},
         effects(),
     ])
+
+
+def popup_card(name, title, buttons, pos=(0, 0.3, -3), scale=None, active=True):
+    """A card in front of the menu (its collider keeps taps off the buttons behind it)."""
+    kids = [label(name + " Title", title, [0, 0.75, -0.01], 40, "#B5475F", 211)] + buttons
+    return sprite(name, "common/panel", list(pos), 210, scale=scale, active=active,
+                  extra=[{"type": "BoxCollider", "size": [4.8, 3.2, 0.2]}], children=kids)
+
+
+def popup_button(name, text, pos, action, item=0):
+    b = button(name, "common/button_pill", pos, "ConsentScript", action, item, order=212, scale=0.62, text=text, text_size=52)
+    b["position"][2] = -0.05
+    return b
+
+
+def exit_popup():
+    return popup_card("ExitPopup", "Leave the kitchen?", [
+        popup_button("QuitButton", "Quit", [-1.1, -0.55, 0], "ExitBtns", 1),
+        popup_button("StayButton", "Stay", [1.1, -0.55, 0], "ExitBtns", 2)], scale=[0, 0, 0])
+
+
+def privacy_popup():
+    return popup_card("ConsentPopup", "We keep your\nbaking private.", [
+        popup_button("AcceptButton", "OK", [0, -0.75, 0], "Accept")], pos=(0, 0.3, -2.9))
 
 
 def selection():

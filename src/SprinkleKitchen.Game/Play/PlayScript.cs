@@ -21,6 +21,7 @@ namespace SprinkleKitchen.Game;
 /// grownup                   pass the "Ask a grown-up" card on purpose (type its answer)
 /// consent                   a grown-up presses Continue on the consent dialogue (a first start
 ///                           shows it; nothing happens when the consent was given before)
+/// back                      press the back key (Escape) for one frame
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -84,7 +85,8 @@ public sealed class PlayScript
             "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup, consent)",
+            "back" => a.Length == 0 ? null : "back takes nothing more",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup, consent, back)",
         };
     }
 
@@ -260,6 +262,9 @@ public sealed class PlayScript
                 case "consent":
                     problem = Consent(host, frames);
                     break;
+                case "back":
+                    host.TapKey(KeyCode.Escape);
+                    break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
                     {
@@ -293,12 +298,24 @@ public sealed class PlayScript
             return "the consent dialogue has no ContinueButton";
         }
 
+        // Continue waits for an age: the grown-up slides to about a third of the way first.
+        if (dialogue.transform.Find("AgeSlider")?.gameObject.GetComponent<RectTransform>() is { } slider)
+        {
+            var (smin, ssize) = slider.ScreenRect;
+            PressScreen(host, smin + (ssize * new Vector2(0.3f, 0.5f)));
+        }
+
         var (min, size) = button.ScreenRect;
-        host.Pointer.PressScreen(min + (size / 2));
+        PressScreen(host, min + (size / 2));
+        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
+    }
+
+    private static void PressScreen(GameHost host, Vector2 at)
+    {
+        host.Pointer.PressScreen(at);
         host.RunFrames(3);
         host.Pointer.Release();
         host.RunFrames(2);
-        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
     }
 
     /// <summary>Round and round over the object's spot, one lap a second; the reason when the camera went away meanwhile.</summary>

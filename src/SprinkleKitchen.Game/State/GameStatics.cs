@@ -19,6 +19,9 @@ public static class GameStatics
         RemoteConfigManager.ResetStatics();
         CrossPromotionManager.Instance = null;
         CrossPromotionAdsProvider.Reset();
+        InternetConnectivity.ResetStatics();
+        MobileNotifications.ResetStatics();
+        NotificationController.ResetStatics();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }

@@ -242,3 +242,65 @@ internal sealed class OnlineGame
         return p;
     }
 }
+
+/// <summary>A ping facility that answers as told: an echo time per address, or no answer at all (null).</summary>
+public sealed class FakePingService : IPingService
+{
+    public Dictionary<string, int?> Answers { get; } = new();
+
+    public List<(string Address, TimeSpan Timeout)> Sent { get; } = new();
+
+    public Task<int?> SendAsync(string address, TimeSpan timeout)
+    {
+        Sent.Add((address, timeout));
+        return Answers.TryGetValue(address, out var ms) && ms is not null ? Task.FromResult(ms) : new TaskCompletionSource<int?>().Task;
+    }
+}
+
+/// <summary>A remote-settings store of texts.</summary>
+public sealed class FakeRemoteSettings : IRemoteSettings
+{
+    public Dictionary<string, string> Values { get; } = new();
+
+    public RemoteSettingLookup TryGetInt(string key, out int value)
+    {
+        value = 0;
+        if (!Values.TryGetValue(key, out var text))
+        {
+            return RemoteSettingLookup.Absent;
+        }
+
+        return int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value)
+            ? RemoteSettingLookup.Found
+            : RemoteSettingLookup.NotAWholeNumber;
+    }
+}
+
+/// <summary>Local notifications that record what they are asked, replacing by identity as the platform layer does.</summary>
+public sealed class FakeLocalNotifications : ILocalNotifications
+{
+    public List<string> Calls { get; } = new();
+
+    public List<LocalNotification> Pending { get; } = new();
+
+    public string? LaunchData { get; set; }
+
+    public void RegisterChannel(NotificationChannel channel) => Calls.Add("channel " + channel.Id);
+
+    public void CancelAll()
+    {
+        Calls.Add("cancel");
+        Pending.Clear();
+    }
+
+    public void Schedule(LocalNotification notification)
+    {
+        Calls.Add("schedule");
+        if (notification.Identity is { } id)
+        {
+            Pending.RemoveAll(n => n.Identity == id);
+        }
+
+        Pending.Add(notification);
+    }
+}

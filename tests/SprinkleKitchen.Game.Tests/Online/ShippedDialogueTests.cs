@@ -5,11 +5,11 @@ namespace SprinkleKitchen.Game.Tests;
 /// <summary>The shipped consent dialogue and no-connection panel, pressed like a finger would.</summary>
 public class ShippedDialogueTests
 {
-    private static void PressButton(ShippedGame g, string name)
+    private static void PressButton(ShippedGame g, string name, float across = 0.5f)
     {
         var rect = g.World.Find(name)!.GetComponent<RectTransform>()!;
         var (min, size) = rect.ScreenRect;
-        g.Host.Pointer.PressScreen(min + (size / 2));
+        g.Host.Pointer.PressScreen(min + (size * new System.Numerics.Vector2(across, 0.5f)));
         g.Host.RunFrames(3);
         g.Host.Pointer.Release();
         g.Host.RunFrames(3);
@@ -29,6 +29,11 @@ public class ShippedDialogueTests
         g.Host.RunSeconds(1f);
         Assert.Equal("MainMenu", g.ActiveScene);
 
+        // Continue takes no press until an age is chosen.
+        PressButton(g, "ContinueButton");
+        Assert.NotNull(AdsManager.Instance.ConsentDialogueCopy);
+        PressButton(g, "AgeSlider", 0.3f);
+        Assert.Matches(@"^\d+ Year\(s\) old$", g.World.Find("AgeCounter")!.GetComponent<Text>()!.text);
         PressButton(g, "ContinueButton");
         Assert.Null(AdsManager.Instance.ConsentDialogueCopy);
         Assert.Equal(1, g.Settings.GetInt(AdsManager.ConsentPref));

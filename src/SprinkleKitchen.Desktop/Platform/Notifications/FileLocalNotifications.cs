@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text.Json;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Desktop.Platform.Notifications;
+
+/// <summary>
+/// Local notifications kept in notifications/pending.json (written crash-safely, one entry per scheduled
+/// notification). Nothing on this machine shows them, which is said once per run. The notification
+/// that started the game leaves its custom data in notifications/opened.json, read and deleted at start.
+/// </summary>
+public sealed class FileLocalNotifications : ILocalNotifications
+{
+    public const string NoSchedulerWarning = "Reminders: no desktop scheduler here; the reminder is kept in notifications/pending.json";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly string folder;
+    private readonly Action<string> warn;
+    private readonly Action<string> reportError;
+    private readonly List<LocalNotification> pending = new();
+    private NotificationChannel? channel;
+    private bool warned;
+
+    public FileLocalNotifications(string dataDir, Action<string> warn, Action<string> reportError)
+    {
+        folder = Path.Combine(dataDir, "notifications");
+        this.warn = warn;
+        this.reportError = reportError;
+        LaunchData = ReadOpened();
+    }
+
+    public string PendingPath => Path.Combine(folder, "pending.json");
+
+    public string OpenedPath => Path.Combine(folder, "opened.json");
+
+    public string? LaunchData { get; }
+
+    public void RegisterChannel(NotificationChannel channel) => this.channel = channel;
+
+    public void CancelAll()
+    {
+        pending.Clear();
+        if (File.Exists(PendingPath))
+        {
+            Write();
+        }
+    }
+
+    public void Schedule(LocalNotification notification)
+    {
+        if (notification.Identity is { } id)
+        {
+            pending.RemoveAll(n => n.Identity == id);
+        }
+
+        pending.Add(notification);
+        Write();
+        if (!warned)
+        {
+            warned = true;
+            warn(NoSchedulerWarning);
+        }
+    }
+
+    private void Write()
+    {
+        var ch = channel ?? new NotificationChannel("channel_id", "Default Channel", "Generic notifications", "high");
+        var entries = pending.Select(n => new Dictionary<string, object?>
+        {
+            ["identity"] = n.Identity,
+            ["title"] = n.Title,
+            ["text"] = n.Text,
+            ["fireTime"] = n.FireTimeUtc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
+            ["repeatSeconds"] = n.Repeat is { } r ? (long)r.TotalSeconds : null,
+            ["smallIcon"] = n.SmallIcon,
+            ["largeIcon"] = n.LargeIcon,
+            ["customData"] = n.CustomData,
+            ["channel"] = new Dictionary<string, string>
+            {
+                ["id"] = n.ChannelId,
+                ["name"] = ch.Name,
+                ["description"] = ch.Description,
+                ["importance"] = ch.Importance,
+            },
+        }).ToList();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            DurableFile.WriteAllBytes(PendingPath, JsonSerializer.SerializeToUtf8Bytes(new { notifications = entries }, Indented));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reportError($"Reminders: '{PendingPath}' could not be written ({ex.Message}).");
+        }
+    }
+
+    /// <summary>The custom data of opened.json, consumed: the file is deleted so it is given once.</summary>
+    private string? ReadOpened()
+    {
+        if (!File.Exists(OpenedPath))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(OpenedPath));
+            File.Delete(OpenedPath);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("customData", out var d) && d.ValueKind == JsonValueKind.String
+                ? d.GetString()
+                : null;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            reportError($"Reminders: '{OpenedPath}' could not be read ({ex.Message}); it is left as it is.");
+            return null;
+        }
+    }
+}

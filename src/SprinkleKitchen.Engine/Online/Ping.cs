@@ -1,0 +1,35 @@
+namespace SprinkleKitchen.Engine;
+
+/// <summary>
+/// The platform's ping facility: sends one echo request and gives the round trip in milliseconds, or
+/// null when no answer came within the time-out (or pinging is not possible here). Never throws.
+/// </summary>
+public interface IPingService
+{
+    Task<int?> SendAsync(string address, TimeSpan timeout);
+}
+
+/// <summary>
+/// One ping, polled on the main thread: <see cref="isDone"/> once the platform has answered, and
+/// <see cref="time"/> is the echo time in milliseconds, -1 while (or if) no answer has arrived.
+/// </summary>
+public sealed class Ping
+{
+    private readonly Task<int?> reply;
+
+    /// <summary>Starts a ping through the world's ping service (none: it never answers).</summary>
+    public Ping(string address, TimeSpan timeout)
+    {
+        ip = address;
+        reply = World.Current.Services.Get<IPingService>() is { } service
+            ? service.SendAsync(address, timeout)
+            : Task.FromResult<int?>(null);
+    }
+
+    public string ip { get; }
+
+    /// <summary>True once an answer arrived (a ping without an answer never becomes done).</summary>
+    public bool isDone => reply.IsCompletedSuccessfully && reply.Result is not null;
+
+    public int time => isDone ? reply.Result!.Value : -1;
+}

@@ -1,0 +1,64 @@
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>
+/// The come-back reminder: cancelled when the game starts, scheduled when it shuts down (this object
+/// lives for the whole run, so it is disabled only then), T after leaving and every T after that.
+/// </summary>
+public class NotificationController : Behaviour
+{
+    /// <summary>The reminder's own identity: scheduling it again replaces it, never adds a second one.</summary>
+    public const string ReminderIdentity = "sprinkle-kitchen-reminder";
+
+    public const int ThresholdMinutes = 1;
+
+    public const int ThresholdHours = 1;
+
+    public string? gameTitle;
+
+    public string? gameInformation;
+
+    public int minutes;
+
+    public int hours;
+
+    public bool _isNotificationScheduled;
+
+    private static NotificationController? live;
+
+    internal static void ResetStatics() => live = null;
+
+    /// <summary>
+    /// A later copy (the splash scene loaded again) stays inert and goes with its scene: it would
+    /// cancel the run's notifications when it starts and schedule the reminder when its scene closes.
+    /// </summary>
+    private bool IsLive => live == this;
+
+    public override void Awake() => LiveCopy.Claim(ref live, this);
+
+    public override void OnEnable()
+    {
+        if (IsLive)
+        {
+            MobileNotifications.Initialize();
+        }
+    }
+
+    public override void OnDisable()
+    {
+        if (!IsLive)
+        {
+            return;
+        }
+
+        _isNotificationScheduled = true;
+        if (minutes <= 0 && hours <= 0)
+        {
+            return;
+        }
+
+        var t = TimeSpan.FromHours(hours) + TimeSpan.FromMinutes(minutes);
+        MobileNotifications.Send(gameTitle ?? "", gameInformation ?? "", t, t, "icon_1", "icon_0", "Opened from Notification", ReminderIdentity);
+    }
+}
