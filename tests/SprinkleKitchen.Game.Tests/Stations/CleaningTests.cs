@@ -198,10 +198,11 @@ public class CleaningTests
     }
 
     [Fact]
-    public void TwoSpotsFinishingInTheFrameOfTheHandOverLeaveTheNextStageAtNought()
+    public void AStageThatHasHandedOverCountsNoMore()
     {
-        // Two of the mop's marks lie under the mop together: both finish in one frame, and a third
-        // left-over mark of the same stage finishes later. None of it may count for the next stage.
+        // Three marks lie under the mop, which needs two. The two that finish first end the stage; the
+        // mop leaves at once, so the third keeps what is left of its dirt, and a late count from the
+        // finished stage (a mark finishing after all) never reaches the next stage's counter.
         Detection3[] marks = Array.Empty<Detection3>();
         var g = new GameWorld(("Main", _ =>
         {
@@ -212,7 +213,7 @@ public class CleaningTests
             {
                 Spot<Detection3>("floor mark", new Vector3(0, 0, 0)),
                 Spot<Detection3>("floor mark (1)", new Vector3(0.1f, 0, 0)),
-                Spot<Detection3>("floor mark (2)", new Vector3(3, 0, 0)),
+                Spot<Detection3>("floor mark (2)", new Vector3(0.05f, 0, 0)),
             };
             Tool("floor-dust-clean1", "8", new Vector3(0.05f, 0, 0));
         }
@@ -220,8 +221,10 @@ public class CleaningTests
         g.Start("Main");
         g.Host.RunFrames(101);
         Assert.True(marks[0].IsDestroyed && marks[1].IsDestroyed);
+        Assert.False(marks[2].IsDestroyed);
         Assert.Equal(0, GameManager.Instance.Count);
-        Assert.True(CleaningSteps.IsFinished(marks[2], nameof(Detection3)));
+        g.Host.RunSeconds(0.3f);
+        Assert.Equal(2.01f, SceneSteps.Find("bin")!.transform.position.X, 3);
         Assert.False(CleaningSteps.CountStep(marks[2], nameof(Detection3), 2)); // a late mark of a finished stage
         Assert.Equal(0, GameManager.Instance.Count);
     }
