@@ -41,9 +41,17 @@ public class SvgRasterizerTests
         }
     }
 
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"",
+        "this is not a picture",
+        // Thousands of nested groups overflowed the drawing library's stack and ended the game.
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">" + string.Concat(Enumerable.Repeat("<g>", 20_000)) + string.Concat(Enumerable.Repeat("</g>", 20_000)) + "</svg>",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 NaN 10\"><rect width=\"10\" height=\"10\"/></svg>",
+    };
+
     [Theory]
-    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"")]
-    [InlineData("this is not a picture")]
+    [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_refused_with_a_reason(string content)
     {
         var path = Path.GetTempFileName();
@@ -261,5 +269,22 @@ public class ArtPrefetchTests
         {
             Directory.Delete(cache, recursive: true);
         }
+    }
+}
+
+public class WindowEventsTests
+{
+    [Fact]
+    public void The_shipped_raylib_library_names_the_window_functions_the_event_callbacks_need()
+    {
+        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var names = new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback" };
+        var found = WindowEvents.LocalSymbols(File.ReadAllBytes(library), names);
+        Assert.Equal(names.Order(), found.Keys.Order());
+        Assert.All(found.Values, address => Assert.NotEqual(0UL, address));
+
+        // Anything that is not such a library yields nothing rather than a wrong address.
+        Assert.Empty(WindowEvents.LocalSymbols(new byte[128], names));
+        Assert.Empty(WindowEvents.LocalSymbols(File.ReadAllBytes(Path.Combine(GameProcess.Assets, "fonts", "Comfortaa-OFL.txt")), names));
     }
 }

@@ -5,7 +5,8 @@ namespace SprinkleKitchen.Desktop.Tests;
 /// <summary>Finds the built game and the repository, and runs the game as a child process.</summary>
 public static class GameProcess
 {
-    private static readonly Lazy<string?> XvfbRun = new(FindOrInstallXvfbRun);
+    private static readonly Lazy<string?> XvfbRun = new(() => FindOrInstall("xvfb-run", "xvfb", "xauth"));
+    private static readonly Lazy<string?> XdoTool = new(() => FindOrInstall("xdotool", "xdotool"));
 
     public static string RepoRoot
     {
@@ -41,11 +42,18 @@ public static class GameProcess
         ? "xvfb-run is not installed and could not be installed (apt-get install xvfb xauth)"
         : null;
 
+    /// <summary>Why the tests that click in the window cannot run here, or null.</summary>
+    public static string? XdoToolMissingReason => XvfbMissingReason ?? (XdoTool.Value is null
+        ? "xdotool is not installed and could not be installed (apt-get install xdotool)"
+        : null);
+
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 180)
+    /// <summary>Runs the game (or <paramref name="program"/>, for a script around it), under a virtual screen when asked.</summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 180, string? program = null)
     {
-        var psi = new ProcessStartInfo(underXvfb ? XvfbRun.Value! : Executable)
+        program ??= Executable;
+        var psi = new ProcessStartInfo(underXvfb ? XvfbRun.Value! : program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -56,7 +64,7 @@ public static class GameProcess
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
-            psi.ArgumentList.Add(Executable);
+            psi.ArgumentList.Add(program);
         }
 
         foreach (var a in args)
@@ -91,20 +99,20 @@ public static class GameProcess
         return null;
     }
 
-    private static string? FindOrInstallXvfbRun()
+    private static string? FindOrInstall(string tool, params string[] packages)
     {
-        if (Which("xvfb-run") is { } found)
+        if (Which(tool) is { } found)
         {
             return found;
         }
 
-        // A fresh machine: try to bring the virtual screen in (works as root with apt).
+        // A fresh machine: try to bring the tool in (works as root with apt).
         if (Which("apt-get") is { } apt)
         {
             try
             {
                 var psi = new ProcessStartInfo(apt) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { "install", "-y", "-q", "--no-install-recommends", "xvfb", "xauth" })
+                foreach (var a in new[] { "install", "-y", "-q", "--no-install-recommends" }.Concat(packages))
                 {
                     psi.ArgumentList.Add(a);
                 }
@@ -121,7 +129,7 @@ public static class GameProcess
             }
         }
 
-        return Which("xvfb-run");
+        return Which(tool);
     }
 }
 
@@ -131,6 +139,18 @@ public sealed class XvfbFactAttribute : FactAttribute
     public XvfbFactAttribute()
     {
         if (GameProcess.XvfbMissingReason is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
+
+/// <summary>A test that clicks in the game's window with xdotool under a virtual screen.</summary>
+public sealed class XdoToolFactAttribute : FactAttribute
+{
+    public XdoToolFactAttribute()
+    {
+        if (GameProcess.XdoToolMissingReason is { } why)
         {
             Skip = why;
         }

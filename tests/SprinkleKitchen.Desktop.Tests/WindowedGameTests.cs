@@ -115,6 +115,30 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
         Assert.InRange(Count(20, 80), 800, 20000);
     }
 
+    [XvfbTheory]
+    [InlineData("title", 90, 18, 360, 60, 0.5)] // blurred glyphs gave 0.32, crisp ones 0.67
+    [InlineData("world text line", 10, 505, 520, 50, 0.37)] // smaller letters, more edge: 0.30 blurred, 0.43 crisp
+    public void Text_is_crisp_much_of_its_ink_is_the_text_colour_itself(string what, int x0, int y0, int w, int h, double share)
+    {
+        // Glyphs made for the size they are shown at have solid stems; scaled-down, blurred glyphs
+        // spread the ink over many half-tone pixels.
+        var ink = 0;
+        var solid = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var c = Picture.GetPixel(x, y);
+                ink += c.Red + c.Green + c.Blue < 600 ? 1 : 0;
+                var d = ((c.Red - 0x5A) * (c.Red - 0x5A)) + ((c.Green - 0x3E) * (c.Green - 0x3E)) + ((c.Blue - 0x36) * (c.Blue - 0x36));
+                solid += d < 300 ? 1 : 0;
+            }
+        }
+
+        Assert.True(ink > 500, $"{what}: no text found ({ink} ink pixels)");
+        Assert.True(solid >= ink * share, $"{what}: only {solid} of {ink} ink pixels are the text colour (blurred)");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_how_to_run_and_exits_with_an_error()
     {

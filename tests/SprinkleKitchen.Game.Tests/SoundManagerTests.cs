@@ -158,6 +158,22 @@ public class KeeperAndBackKeyTests
     }
 
     [Fact]
+    public void AQuickBackTapInsideOneFrameStillLeavesTheStationOnce()
+    {
+        var g = Game();
+        g.Start("Splash");
+        g.World.LoadSceneNow("Station");
+        var routes = 0;
+        g.World.SceneManagerState.SceneLoaded += s => routes += s.Name == "LoadingScene" ? 1 : 0;
+        g.World.Input.PressKey(KeyCode.Escape);
+        g.World.Input.ReleaseKey(KeyCode.Escape);
+        g.Host.RunFrames(3);
+        Assert.Equal("LoadingScene", g.ActiveScene);
+        Assert.Equal(101, LoadingScene.SceneNumber);
+        Assert.Equal(1, routes);
+    }
+
+    [Fact]
     public void TheMusicSurvivesLoadsAndReloadingItsSceneMakesNoSecondCopy()
     {
         var g = Game();

@@ -30,6 +30,8 @@ if os.path.exists(hand_file):
     HAND_WRITTEN = {l.strip() for l in open(hand_file) if l.strip() and not l.startswith("#")}
 
 TEXT = "#5A3E36"
+# Button labels: dark cocoa on the pink pill (over 3:1 against its face, tested in ButtonLabelContrastTests).
+BUTTON_TEXT = TEXT
 
 
 def camera(bg="#FDE8D0"):
@@ -65,7 +67,7 @@ def button(name, spr, pos, target, action, item=0, order=10, scale=None, sound="
         comps.append({"type": "Pulse"})
     if extra:
         comps += extra
-    children = [label(name + " Label", text, [0, 0.02, -0.01], text_size, "#FFFFFF", order + 1, "#B5475F")] if text else None
+    children = [label(name + " Label", text, [0, 0.02, -0.01], text_size, BUTTON_TEXT, order + 1)] if text else None
     return sprite(name, spr, pos, order, scale, extra=comps, children=children)
 
 

@@ -29,7 +29,7 @@ public sealed record DesktopOptions
 
     public bool Mute { get; init; }
 
-    /// <summary>Frames per second to aim for; 0 = as fast as possible.</summary>
+    /// <summary>Frames per second to aim for (at least; vsync may hold it to the display's rate); 0 = as fast as possible.</summary>
     public int TargetFps { get; init; } = 60;
 
     public string? FontPath { get; init; }
@@ -134,7 +134,8 @@ public static class DesktopApp
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Vsync where the driver has it; the frame pacer caps the rate where it has not.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.TargetFps > 0 ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -153,10 +154,7 @@ public static class DesktopApp
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        if (options.TargetFps > 0)
-        {
-            Raylib.SetTargetFPS(options.TargetFps);
-        }
+        var pacer = new FramePacer { Fps = FrameRate(options.TargetFps) };
 
         Phase("window");
         RaylibRenderer? renderer = null;
@@ -178,6 +176,11 @@ public static class DesktopApp
             renderer.UpdateViewport(world);
             renderer.Apply(booted.Art, world);
             sound.Preload(world.Assets.LoadedClips);
+            if (options.Driver is null && WindowEvents.Install() is { } noEvents)
+            {
+                world.Log.Warning("Quick taps may be missed: " + noEvents);
+            }
+
             Phase("uploaded");
             game.Renderer = renderer;
             world.SceneManagerState.SceneLoaded += _ =>
@@ -195,7 +198,14 @@ public static class DesktopApp
             var seenFocus = false;
             game.BeforeFrame += () =>
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                if (options.Driver is not null)
+                {
+                    // A played script steps on its own clock; its frames still come at the window's rate.
+                    pacer.WaitForFrame(WindowHidden());
+                }
+
+                // The keys' presses of the last frame (from the event queue, so a quick tap counts too).
+                if (world.Input.GetKeyDown(KeyCode.M))
                 {
                     world.Audio.ToggleMute();
                 }
@@ -205,7 +215,7 @@ public static class DesktopApp
                     sound.Muted = world.Audio.Muted;
                 }
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                if (world.Input.GetKeyDown(KeyCode.F11))
                 {
                     Raylib.ToggleBorderlessWindowed();
                 }
@@ -234,7 +244,7 @@ public static class DesktopApp
                     renderer.PendingScreenshot = path;
                     game.Step();
                 })
-                : Loop(game, options, renderer, booted.Platform);
+                : Loop(game, options, renderer, booted.Platform, pacer);
             if (options.Screenshot is { } path && options.ScreenshotFrame is null)
             {
                 // After the last frame: draw that state once more and keep it.
@@ -254,6 +264,7 @@ public static class DesktopApp
 
             audio?.Dispose();
             renderer?.Dispose();
+            WindowEvents.Forget();
             Raylib.CloseWindow();
         }
 
@@ -273,7 +284,21 @@ public static class DesktopApp
         }
     }
 
-    private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform)
+    /// <summary>The frames a second to cap at: the asked rate, or the display's when that is higher (0 = no cap).</summary>
+    private static int FrameRate(int asked)
+    {
+        if (asked <= 0)
+        {
+            return 0;
+        }
+
+        var display = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return Math.Max(asked, Math.Min(display, 240));
+    }
+
+    private static bool WindowHidden() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform, FramePacer pacer)
     {
         var world = host.World;
         var clock = Stopwatch.StartNew();
@@ -281,6 +306,7 @@ public static class DesktopApp
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !platform.QuitRequested)
         {
+            pacer.WaitForFrame(WindowHidden());
             var now = clock.Elapsed.TotalSeconds;
             var dt = (float)Math.Clamp(now - last, 0, 0.25);
             last = now;

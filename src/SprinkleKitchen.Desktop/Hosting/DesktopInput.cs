@@ -21,14 +21,40 @@ public static class DesktopInput
         (KeyCode.DownArrow, KeyboardKey.Down),
     };
 
-    /// <summary>Copies this frame's window input into the world.</summary>
+    private static readonly List<WindowEvent> Events = new();
+    private static readonly HashSet<KeyboardKey> QuickPresses = new();
+
+    /// <summary>
+    /// Feeds everything the window reported since the last frame into the world, in order. With the
+    /// window's events recorded (<see cref="WindowEvents"/>) no press or release is lost; without
+    /// them the keys still come from raylib's queue of pressed keys, and the mouse from its state.
+    /// </summary>
     public static void Pump(World world, Viewport viewport)
     {
+        var input = world.Input;
         var mouse = viewport.WindowToScreen(Raylib.GetMousePosition());
-        world.Input.SetMouse(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (game, window) in Keys)
+        if (WindowEvents.Installed)
         {
-            world.Input.SetKey(game, Raylib.IsKeyDown(window));
+            Events.Clear();
+            WindowEvents.Drain(Events);
+            foreach (var e in Events)
+            {
+                if (e.IsMouse && e.Code == (int)MouseButton.Left)
+                {
+                    input.SetMouse(viewport.WindowToScreen(e.Position), e.Pressed);
+                }
+                else if (!e.IsMouse && GameKey((KeyboardKey)e.Code) is { } key)
+                {
+                    input.SetKey(key, e.Pressed);
+                }
+            }
+
+            input.MoveMouse(mouse);
+        }
+        else
+        {
+            PumpKeyState(input);
+            input.SetMouse(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
         if (world.Input.CursorVisible == Raylib.IsCursorHidden())
@@ -41,6 +67,41 @@ public static class DesktopInput
             {
                 Raylib.HideCursor();
             }
+        }
+    }
+
+    private static KeyCode? GameKey(KeyboardKey window)
+    {
+        foreach (var (game, w) in Keys)
+        {
+            if (w == window)
+            {
+                return game;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Without the window's events: the keys from raylib's pressed-key queue and its key state.</summary>
+    private static void PumpKeyState(InputState input)
+    {
+        QuickPresses.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            QuickPresses.Add((KeyboardKey)k);
+        }
+
+        foreach (var (game, window) in Keys)
+        {
+            var held = Raylib.IsKeyDown(window);
+            if (QuickPresses.Contains(window) && !held)
+            {
+                // Pressed and let go within one poll of the window.
+                input.SetKey(game, true);
+            }
+
+            input.SetKey(game, held);
         }
     }
 }

@@ -2,23 +2,33 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
-/// <summary>The game's font, with ASCII, Latin-1 and a few typographic marks, premultiplied like everything else.</summary>
+/// <summary>
+/// The game's font, with ASCII, Latin-1 and a few typographic marks. Glyphs are rasterized for the
+/// pixel size they are shown at (one atlas per whole pixel size, made when a size is first drawn) so
+/// that text is drawn one texel to one pixel: no scaling blur, no mipmap halos. Atlases are
+/// premultiplied like every other texture.
+/// </summary>
 internal sealed partial class FontSet : IDisposable
 {
-    private const int BaseSize = 64;
-    private const int Padding = 4;
-    private readonly bool owned;
+    /// <summary>Sizes kept at once; the least recently drawn goes first.</summary>
+    public const int MaxSizes = 24;
 
-    /// <summary>Glyphs rasterized and packed off the main thread; only the upload waits for the window.</summary>
-    public sealed unsafe class Pending
+    private const int Padding = 2;
+    private const int MinPixels = 4;
+    private const int MaxPixels = 256;
+    private readonly byte[]? data;
+    private readonly int[] codepoints = Codepoints();
+    private readonly Dictionary<int, (Font Font, long Used)> sizes = new();
+    private long uses;
+
+    /// <summary>The font file read off the main thread; the glyphs are made when drawn.</summary>
+    public sealed class Pending
     {
-        internal GlyphInfo* Glyphs;
-        internal Rectangle* Recs;
-        internal Image Atlas;
-        internal int Count;
+        internal byte[]? Data;
         internal string? Problem;
 
         public Pending(string? path) => Work = Task.Run(() => Load(path));
@@ -33,28 +43,25 @@ internal sealed partial class FontSet : IDisposable
                 return;
             }
 
-            var data = File.ReadAllBytes(path);
-            var cps = Codepoints();
-            fixed (byte* d = data)
-            fixed (int* c = cps)
+            Data = File.ReadAllBytes(path);
+            unsafe
             {
-                Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, c, cps.Length, FontType.Default);
-            }
+                // One small rasterization proves the file is a font we can read.
+                var cps = new[] { (int)'A' };
+                fixed (byte* d = Data)
+                fixed (int* c = cps)
+                {
+                    var glyphs = Raylib.LoadFontData(d, Data.Length, 16, c, 1, FontType.Default);
+                    if (glyphs is null)
+                    {
+                        Problem = $"Font could not be read ({path}); using the built-in font";
+                        Data = null;
+                        return;
+                    }
 
-            if (Glyphs is null)
-            {
-                Problem = $"Font could not be read ({path}); using the built-in font";
-                return;
+                    Raylib.UnloadFontData(glyphs, 1);
+                }
             }
-
-            Count = cps.Length;
-            Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(Glyphs, &recs, Count, BaseSize, Padding, 0);
-            Recs = recs;
-            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageAlphaPremultiply(ref atlas);
-            Raylib.ImageMipmaps(ref atlas);
-            Atlas = atlas;
         }
     }
 
@@ -66,7 +73,7 @@ internal sealed partial class FontSet : IDisposable
     {
     }
 
-    public unsafe FontSet(Pending pending, Action<string> reportError)
+    public FontSet(Pending pending, Action<string> reportError)
     {
         try
         {
@@ -75,31 +82,85 @@ internal sealed partial class FontSet : IDisposable
         catch (AggregateException ex)
         {
             pending.Problem = $"Font could not be read: {ex.InnerException?.Message}; using the built-in font";
+            pending.Data = null;
         }
 
-        if (pending.Problem is null)
+        data = pending.Data;
+        if (pending.Problem is { } problem)
         {
-            var tex = Raylib.LoadTextureFromImage(pending.Atlas);
-            Raylib.UnloadImage(pending.Atlas);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = pending.Count,
-                GlyphPadding = Padding,
-                Glyphs = pending.Glyphs,
-                Recs = pending.Recs,
-                Texture = tex,
-            };
-            owned = true;
-            return;
+            reportError(problem);
         }
-
-        reportError(pending.Problem);
-        Font = Raylib.GetFontDefault();
     }
 
-    public Font Font { get; }
+    /// <summary>Whole pixel sizes rasterized so far (for tests and the memory check).</summary>
+    public IReadOnlyCollection<int> Sizes => sizes.Keys;
+
+    /// <summary>
+    /// The font rasterized for a size in screen pixels: the nearest whole size at or above it, so that
+    /// the glyphs are drawn at most a hair smaller than made, never enlarged.
+    /// </summary>
+    public Font For(float size)
+    {
+        if (data is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var px = Math.Clamp((int)MathF.Ceiling(size - 0.01f), MinPixels, MaxPixels);
+        uses++;
+        if (sizes.TryGetValue(px, out var made))
+        {
+            sizes[px] = (made.Font, uses);
+            return made.Font;
+        }
+
+        if (sizes.Count >= MaxSizes)
+        {
+            // Quads already queued may still use it: draw them first.
+            var oldest = sizes.MinBy(kv => kv.Value.Used);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(oldest.Value.Font);
+            sizes.Remove(oldest.Key);
+        }
+
+        var font = Rasterize(px);
+        sizes[px] = (font, uses);
+        return font;
+    }
+
+    private unsafe Font Rasterize(int px)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(d, data!.Length, px, c, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, Padding, 0);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+
+        // Drawn texel for pixel; the filter only matters for turned text and sizes between whole pixels.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new Font
+        {
+            BaseSize = px,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = tex,
+        };
+    }
 
     public static int[] Codepoints()
     {
@@ -121,7 +182,32 @@ internal sealed partial class FontSet : IDisposable
     /// <summary>Letter spacing for a size.</summary>
     public static float Spacing(float size) => size * 0.02f;
 
-    public Vector2 Measure(string line, float size) => Raylib.MeasureTextEx(Font, line, size, Spacing(size));
+    public Vector2 Measure(string line, float size) => Raylib.MeasureTextEx(For(size), line, size, Spacing(size));
+
+    /// <summary>
+    /// Draws one line upright with its left top at <paramref name="position"/>, every glyph on a whole
+    /// pixel (the pen keeps its exact place, so spacing does not drift).
+    /// </summary>
+    public unsafe void DrawLine(string line, Vector2 position, float size, RColor color)
+    {
+        var font = For(size);
+        var scale = size / font.BaseSize;
+        var spacing = Spacing(size);
+        var y = MathF.Round(position.Y);
+        var pen = position.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            var index = Raylib.GetGlyphIndex(font, cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(pen), y), size, color);
+            }
+
+            var advance = font.Glyphs[index].AdvanceX;
+            pen += ((advance == 0 ? font.Recs[index].Width : advance) * scale) + spacing;
+        }
+    }
 
     /// <summary>Drops rich-text markup (bold, italics, colour and size tags); the letters stay.</summary>
     public static string StripMarkup(string text) => text.Contains('<') ? Markup().Replace(text, string.Empty) : text;
@@ -164,9 +250,11 @@ internal sealed partial class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (owned)
+        foreach (var (font, _) in sizes.Values)
         {
-            Raylib.UnloadFont(Font);
+            Raylib.UnloadFont(font);
         }
+
+        sizes.Clear();
     }
 }

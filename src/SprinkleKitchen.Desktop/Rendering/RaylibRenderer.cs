@@ -238,13 +238,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
             EnsureTargets();
             textures.UploadLate();
-            Raylib.ClearBackground(BarColor);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            // The camera's background comes from the clear (far cheaper than a quad under software
+            // rendering); the bars beside the game's area are painted over it at the end.
             var cam = MainCamera(world);
+            Raylib.ClearBackground(cam is null ? BarColor : Premultiply(cam.backgroundColor with { A = 1 }));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             if (cam is not null)
             {
-                var v = Viewport;
-                FillRect(v.X, v.Y, v.Width, v.Height, Premultiply(cam.backgroundColor with { A = 1 }));
                 DrawWorld(world, cam);
             }
 
@@ -992,7 +992,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var color = Premultiply(t.color);
         var outline = t.outlineColor.A > 0 ? Premultiply(t.outlineColor) : default;
-        var ow = Math.Max(1f, size / 18f);
+        // The outline is the text laid eight times around itself, whole pixels away so it stays crisp.
+        var ow = Math.Max(1f, MathF.Round(size / 18f));
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -1006,7 +1007,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var ang = k * MathF.PI / 4f;
-                    var off = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * ow;
+                    var off = new Vector2(MathF.Round(MathF.Cos(ang) * ow), MathF.Round(MathF.Sin(ang) * ow));
                     TextLine(line, origin, new Vector2(left, ly) + off, angle, size, outline);
                 }
             }
@@ -1017,13 +1018,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void TextLine(string line, Vector2 origin, Vector2 offset, float angle, float size, RColor color)
     {
-        if (angle == 0)
+        if (MathF.Abs(angle) < 0.01f)
         {
-            Raylib.DrawTextEx(font.Font, line, origin + offset, size, FontSet.Spacing(size), color);
+            font.DrawLine(line, origin + offset, size, color);
         }
         else
         {
-            Raylib.DrawTextPro(font.Font, line, origin, -offset, angle, size, FontSet.Spacing(size), color);
+            Raylib.DrawTextPro(font.For(size), line, origin, -offset, angle, size, FontSet.Spacing(size), color);
         }
     }
 

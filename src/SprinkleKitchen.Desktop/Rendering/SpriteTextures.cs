@@ -57,12 +57,15 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>The pixel size a sprite is rasterized at for a wanted on-screen height.</summary>
     public static (int W, int H) PixelSize(Sprite s, float pixelHeight)
     {
+        // A wanted height from an absurd scale (infinite, NaN), or a picture a million times wider
+        // than high, still gives a raster of at least a few pixels each way.
         var aspect = s.Height > 0 ? s.Width / s.Height : 1f;
-        var h = Math.Max(4f, pixelHeight);
+        aspect = float.IsFinite(aspect) && aspect > 0 ? Math.Clamp(aspect, 1f / MaxPixels, MaxPixels) : 1f;
+        var h = float.IsNaN(pixelHeight) ? 4f : Math.Clamp(pixelHeight, 4f, MaxPixels);
         var w = Math.Max(4f, h * aspect);
         var shrink = Math.Min(1f, MaxPixels / Math.Max(w, h));
         // Rounded up to a multiple of 8 so small changes of size reuse the cached raster.
-        int Round(float v) => Math.Min(MaxPixels, (int)MathF.Ceiling(v * shrink / 8f) * 8);
+        int Round(float v) => Math.Clamp((int)MathF.Ceiling(v * shrink / 8f) * 8, 8, MaxPixels);
         return (Round(w), Round(h));
     }
 
@@ -212,7 +215,7 @@ internal sealed class SpriteTextures : IDisposable
             {
                 if (reported.Add(sprite.Path))
                 {
-                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {ex.Message}");
+                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {LogText.OneLine(ex.Message, 200)}");
                 }
             }
 

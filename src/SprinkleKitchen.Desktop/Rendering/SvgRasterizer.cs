@@ -1,5 +1,6 @@
 using SkiaSharp;
 using Svg.Skia;
+using SprinkleKitchen.Engine;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
@@ -41,6 +42,8 @@ public static class SvgRasterizer
         SKPicture? picture;
         try
         {
+            // Checked by our own reader first: the drawing library walks the tree recursively.
+            AssetStore.ReadSvgSize(path);
             picture = svg.Load(path);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -54,7 +57,7 @@ public static class SvgRasterizer
         }
 
         var cull = picture.CullRect;
-        if (cull.Width <= 0 || cull.Height <= 0)
+        if (!(cull.Width > 0 && cull.Height > 0 && float.IsFinite(cull.Width) && float.IsFinite(cull.Height) && float.IsFinite(cull.Left) && float.IsFinite(cull.Top)))
         {
             throw new InvalidDataException("the picture is empty");
         }

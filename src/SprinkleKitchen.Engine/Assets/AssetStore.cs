@@ -161,12 +161,18 @@ public sealed class AssetStore
         }
         catch (Exception ex) when (ex is XmlException or IOException or FormatException or UnauthorizedAccessException)
         {
-            Problem?.Invoke($"Sprite '{name}' could not be read ({path}): {ex.Message}");
+            Problem?.Invoke($"Sprite '{name}' could not be read ({path}): {LogText.OneLine(ex.Message, 200)}");
             return new Sprite(name, path, 1, 1) { IsMissing = true };
         }
     }
 
-    /// <summary>Reads the view box (or width/height) of an SVG file, and an optional pivot.</summary>
+    /// <summary>How deep elements of an SVG file may nest (our art nests a handful of levels).</summary>
+    public const int MaxSvgDepth = 100;
+
+    /// <summary>
+    /// Reads the view box (or width/height) of an SVG file, and an optional pivot; the whole file is
+    /// checked to be well-formed XML nested at most <see cref="MaxSvgDepth"/> levels.
+    /// </summary>
     public static (float Width, float Height, float PivotX, float PivotY) ReadSvgSize(string path)
     {
         using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
@@ -189,20 +195,26 @@ public sealed class AssetStore
                 var parts = vb.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length == 4)
                 {
-                    w = ParseLength(parts[2]);
-                    h = ParseLength(parts[3]);
+                    w = ParseLength(parts[2], "view box width");
+                    h = ParseLength(parts[3], "view box height");
                 }
             }
 
             if (w <= 0 || h <= 0)
             {
-                w = ParseLength(reader.GetAttribute("width") ?? "0");
-                h = ParseLength(reader.GetAttribute("height") ?? "0");
+                w = ParseLength(reader.GetAttribute("width") ?? "0", "width");
+                h = ParseLength(reader.GetAttribute("height") ?? "0", "height");
             }
 
             if (w <= 0 || h <= 0)
             {
                 throw new FormatException("no usable viewBox or width/height");
+            }
+
+            // A size so small that it vanishes in world units (1e-45) would be a sprite of no size.
+            if (!float.IsNormal(w / SvgUnitsPerWorldUnit) || !float.IsNormal(h / SvgUnitsPerWorldUnit))
+            {
+                throw new FormatException($"the size {w.ToString(CultureInfo.InvariantCulture)} x {h.ToString(CultureInfo.InvariantCulture)} is too small to draw");
             }
 
             // An optional pivot, as fractions from the bottom left: data-pivot="0.5 0.1".
@@ -213,8 +225,18 @@ public sealed class AssetStore
                 var p = pivot.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
                 if (p.Length == 2)
                 {
-                    px = ParseLength(p[0]);
-                    py = ParseLength(p[1]);
+                    px = ParseLength(p[0], "pivot");
+                    py = ParseLength(p[1], "pivot");
+                }
+            }
+
+            // The rest is read through too: it must be well-formed and no deeper than a drawing
+            // library can walk (a file of thousands of nested groups overflows its stack).
+            while (reader.Read())
+            {
+                if (reader.Depth > MaxSvgDepth)
+                {
+                    throw new FormatException($"elements are nested deeper than {MaxSvgDepth} levels");
                 }
             }
 
@@ -224,15 +246,21 @@ public sealed class AssetStore
         throw new FormatException("empty file");
     }
 
-    private static float ParseLength(string s)
+    /// <summary>A number of the file (a plain "12" or "12px"); NaN, infinities and numbers too large for a float are refused.</summary>
+    private static float ParseLength(string text, string what)
     {
-        s = s.Trim();
+        var s = text.Trim();
         if (s.EndsWith("px", StringComparison.Ordinal))
         {
             s = s[..^2];
         }
 
-        return float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        {
+            throw new FormatException($"the {what} '{LogText.Excerpt(text)}' is not a usable number");
+        }
+
+        return v;
     }
 
     /// <summary>Finds the clip "area/name" (audio/area/name.wav).</summary>
@@ -269,58 +297,117 @@ public sealed class AssetStore
         }
         catch (Exception ex) when (ex is IOException or FormatException or EndOfStreamException or UnauthorizedAccessException)
         {
-            Problem?.Invoke($"Sound '{name}' could not be read ({path}): {ex.Message}");
+            Problem?.Invoke($"Sound '{name}' could not be read ({path}): {LogText.OneLine(ex.Message, 200)}");
             return new AudioClip(clipName, path, 0.5f) { IsMissing = true };
         }
     }
 
-    /// <summary>Length in seconds of a PCM WAV file, from its header.</summary>
+    /// <summary>
+    /// Length in seconds of a WAV file, from its header. Every size the file gives is checked against
+    /// the file: a negative size, a chunk or sound data running past the end of the file, or a format
+    /// of no channels or an unusable sample rate is a <see cref="FormatException"/>, never a wrong walk.
+    /// </summary>
     public static float ReadWavLength(string path)
     {
         using var f = File.OpenRead(path);
         using var r = new BinaryReader(f);
-        if (new string(r.ReadChars(4)) != "RIFF")
+        var fileLength = f.Length;
+        if (fileLength < 12 || ChunkId(r) != "RIFF")
         {
             throw new FormatException("not a RIFF file");
         }
 
         r.ReadInt32();
-        if (new string(r.ReadChars(4)) != "WAVE")
+        if (ChunkId(r) != "WAVE")
         {
             throw new FormatException("not a WAVE file");
         }
 
-        int byteRate = 0;
-        while (f.Position + 8 <= f.Length)
+        long byteRate = 0;
+        while (fileLength - f.Position >= 8)
         {
-            var id = new string(r.ReadChars(4));
-            var size = r.ReadInt32();
+            var id = ChunkId(r);
+            long size = r.ReadInt32();
+            var body = f.Position;
+            var left = fileLength - body;
+            if (size < 0)
+            {
+                throw new FormatException($"chunk '{Printable(id)}' has a negative size ({size})");
+            }
+
+            if (size > left)
+            {
+                throw new FormatException($"chunk '{Printable(id)}' of {size} bytes runs past the end of the file ({left} bytes left)");
+            }
+
             if (id == "fmt ")
             {
-                r.ReadInt16();
-                r.ReadInt16();
-                r.ReadInt32();
-                byteRate = r.ReadInt32();
-                f.Seek(size - 12, SeekOrigin.Current);
+                byteRate = ReadFormat(r, size);
             }
             else if (id == "data")
             {
                 if (byteRate <= 0)
                 {
-                    throw new FormatException("data before format");
+                    throw new FormatException("sound data before the format chunk");
                 }
 
-                var available = Math.Min(size, (int)(f.Length - f.Position));
-                return available / (float)byteRate;
+                return (float)(size / (double)byteRate);
             }
-            else
-            {
-                f.Seek(size + (size & 1), SeekOrigin.Current);
-            }
+
+            // Chunks are padded to an even length; a last chunk may lack its pad byte.
+            f.Position = body + Math.Min(size + (size & 1), left);
         }
 
-        throw new FormatException("no data chunk");
+        throw new FormatException("no sound data (no data chunk)");
     }
+
+    /// <summary>Reads a format chunk's counts (the reader stands at its body); returns bytes a second.</summary>
+    private static long ReadFormat(BinaryReader r, long size)
+    {
+        if (size < 16)
+        {
+            throw new FormatException($"the format chunk holds {size} bytes, too few for a format (16)");
+        }
+
+        r.ReadUInt16(); // encoding
+        var channels = r.ReadUInt16();
+        var sampleRate = r.ReadUInt32();
+        var byteRate = r.ReadUInt32();
+        var blockAlign = r.ReadUInt16();
+        if (channels is < 1 or > MaxChannels)
+        {
+            throw new FormatException($"the format has {channels} channels (1 to {MaxChannels} can be played)");
+        }
+
+        if (sampleRate is < MinSampleRate or > MaxSampleRate)
+        {
+            throw new FormatException($"the format has {sampleRate} samples a second ({MinSampleRate} to {MaxSampleRate} can be played)");
+        }
+
+        if (byteRate == 0 || blockAlign == 0)
+        {
+            throw new FormatException($"the format has {byteRate} bytes a second in blocks of {blockAlign} bytes");
+        }
+
+        return byteRate;
+    }
+
+    /// <summary>The widest sound the desktop plays; more channels than this is a broken header.</summary>
+    public const int MaxChannels = 8;
+
+    /// <summary>Sample rates a sound may have; outside them the header is broken (and resampling would explode).</summary>
+    public const int MinSampleRate = 1000;
+
+    public const int MaxSampleRate = 384_000;
+
+    private static string ChunkId(BinaryReader r)
+    {
+        var b = r.ReadBytes(4);
+        return b.Length == 4 ? System.Text.Encoding.Latin1.GetString(b) : string.Empty;
+    }
+
+    private static string Printable(string id) =>
+        string.Concat(id.Select(static c => c is >= ' ' and <= '~' ? c : '?'));
 
     /// <summary>Asset names are plain relative paths: no rooted paths, no "..", no odd characters.</summary>
     public static bool IsSafeName(string name)

@@ -97,6 +97,7 @@ public class AudioSource : Component
 
     public AudioClip? clip;
 
+    [Range(0, 1)]
     public float volume = 1f;
 
     public bool loop;

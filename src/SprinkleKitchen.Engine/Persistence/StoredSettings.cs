@@ -81,6 +81,7 @@ public sealed class FileStoredSettings : IStoredSettings
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             values.Clear();
+            var why = ex is JsonException json ? LogText.JsonProblem(json) : ex.Message;
             // Never overwrite an earlier unreadable copy: each one may hold a player's progress.
             var stamped = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             var aside = stamped;
@@ -92,11 +93,11 @@ public sealed class FileStoredSettings : IStoredSettings
             try
             {
                 File.Move(FilePath, aside, overwrite: false);
-                reportError($"Stored settings file '{FilePath}' could not be read ({ex.Message}); it was moved to '{aside}' and the defaults are used.");
+                reportError($"Stored settings file '{FilePath}' could not be read ({why}); it was moved to '{aside}' and the defaults are used.");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
             {
-                reportError($"Stored settings file '{FilePath}' could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); the defaults are used.");
+                reportError($"Stored settings file '{FilePath}' could not be read ({why}) nor moved aside ({moveEx.Message}); the defaults are used.");
             }
         }
     }

@@ -29,6 +29,7 @@ public class BoxCollider : Collider
 {
     public Vector3 center;
 
+    [Min(0)]
     public Vector3 size = Vector3.One;
 
     public override Bounds bounds => Shapes.WorldBounds(transform, center, size);
@@ -66,6 +67,7 @@ public class BoxCollider2D : Collider
 {
     public Vector2 offset;
 
+    [Min(0)]
     public Vector2 size = Vector2.One;
 
     public override Bounds bounds => Shapes.WorldBounds(transform, new Vector3(offset, 0), new Vector3(size, 0));
@@ -92,6 +94,7 @@ public class Rigidbody : Component
 
     public bool isKinematic;
 
+    [Above(0)]
     public float mass = 1f;
 
     public Vector3 velocity;
@@ -120,6 +123,7 @@ public class Rigidbody2D : Component
 
     public float gravityScale = 1f;
 
+    [Above(0)]
     public float mass = 1f;
 
     public Vector2 velocity;

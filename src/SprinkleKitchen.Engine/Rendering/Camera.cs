@@ -8,6 +8,7 @@ public class Camera : Behaviour
     private float? aspectOverride;
 
     /// <summary>Half the height of the view in world units.</summary>
+    [Above(0)]
     public float orthographicSize = 5f;
 
     public Color backgroundColor = new(0.99f, 0.91f, 0.82f, 1f);
@@ -94,6 +95,7 @@ public class Camera : Behaviour
 /// <summary>The 2D sprite camera: a zoom factor over a camera on the same object (above 1 zooms in).</summary>
 public class SpriteCamera : Behaviour
 {
+    [Above(0)]
     public float zoomFactor = 1f;
 
     /// <summary>The 2D camera of the loaded scenes, if any.</summary>

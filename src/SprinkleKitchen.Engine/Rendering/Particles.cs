@@ -23,22 +23,28 @@ public class ParticleSystem : Component
     private bool burstDone;
 
     /// <summary>Seconds one cycle lasts; a non-looping system stops emitting after it.</summary>
+    [Min(0)]
     public float duration = 1f;
 
     public bool loop;
 
     public bool playOnAwake;
 
+    [Min(0)]
     public float startLifetime = 1f;
 
+    [Min(0)]
     public float startLifetimeRandom;
 
     public float startSpeed = 3f;
 
+    [Min(0)]
     public float startSpeedRandom = 1f;
 
+    [Min(0)]
     public float startSize = 0.2f;
 
+    [Min(0)]
     public float startSizeRandom = 0.1f;
 
     public Color startColor = Color.White;
@@ -50,24 +56,33 @@ public class ParticleSystem : Component
     public float gravityModifier;
 
     /// <summary>Particles per second while playing.</summary>
+    [Min(0)]
     public float rateOverTime;
 
     /// <summary>Particles emitted at once when the system starts.</summary>
+    [Min(0)]
     public int burstCount = 20;
 
     /// <summary>Direction spread in degrees around <see cref="direction"/> (360 = all around).</summary>
+    [Range(0, 360)]
     public float spreadAngle = 360f;
 
     /// <summary>Emission direction in degrees (90 = up).</summary>
     public float direction = 90f;
 
+    [Min(0)]
     public float shapeRadius;
 
     public float spinSpeed = 180f;
 
     public bool fadeOut = true;
 
+    /// <summary>Room for this many live particles (the store is allocated up front).</summary>
+    [Range(0, MaxParticlesLimit)]
     public int maxParticles = 200;
+
+    /// <summary>The most particles one system may keep; more is a typo that would allocate gigabytes.</summary>
+    public const int MaxParticlesLimit = 100_000;
 
     public Sprite? sprite;
 
@@ -227,6 +242,7 @@ public sealed class SpriteClip
 
     public List<Sprite> frames = new();
 
+    [Min(0)]
     public float frameRate = 12f;
 
     public bool loop = true;
@@ -244,6 +260,7 @@ public class Animator : Behaviour
 
     public List<SpriteClip> clips = new();
 
+    [Min(0)]
     public float speed = 1f;
 
     public SpriteClip? CurrentClip => currentClip;

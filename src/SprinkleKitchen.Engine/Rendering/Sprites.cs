@@ -136,8 +136,10 @@ public class LineRenderer : Component
 
     public List<Vector3> positions = new();
 
+    [Min(0)]
     public float startWidth = 0.1f;
 
+    [Min(0)]
     public float endWidth = 0.1f;
 
     public Color startColor = Color.White;

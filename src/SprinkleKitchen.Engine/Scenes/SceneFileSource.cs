@@ -20,6 +20,9 @@ public sealed class SceneFileSource : ISceneSource
     private static readonly string[] ObjectKeys = { "name", "tag", "active", "layer", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] InstanceKeys = { "template", "name", "tag", "active", "layer", "position", "rotation", "scale" };
 
+    /// <summary>Layers are bits of a 32-bit mask.</summary>
+    public const int MaxLayer = 31;
+
     private readonly AssetStore assets;
     private readonly Dictionary<string, Type> typesByFullName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> typesByName = new(StringComparer.Ordinal);
@@ -246,25 +249,80 @@ public sealed class SceneFileSource : ISceneSource
             throw new SceneWhere(display).Fail($"cannot be read: {ex.Message}", ex);
         }
 
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, JsonOptions);
+            doc = JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException ex)
         {
-            var msg = ex.Message;
-            var cut = msg.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut < 0)
-            {
-                cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
-            }
+            throw new SceneWhere(display).Fail(LogText.JsonProblem(ex), ex);
+        }
 
-            if (cut > 0)
-            {
-                msg = msg[..cut].TrimEnd(' ', '|', '.');
-            }
+        if (BrokenString(doc.RootElement) is { } at)
+        {
+            doc.Dispose();
+            throw new SceneWhere(display).Fail($"bad JSON at ${at}: a \\u escape gives half a character (a lone surrogate), which is no text");
+        }
 
-            throw new SceneWhere(display).Fail($"bad JSON at line {(ex.LineNumber ?? 0) + 1}, column {(ex.BytePositionInLine ?? 0) + 1}: {msg}", ex);
+        return doc;
+    }
+
+    /// <summary>
+    /// The JSON path (below the element) of the first key or string that cannot be read as text, or
+    /// null. The parser accepts "\ud800" and only reading the string fails; checked once here,
+    /// before any binding. The path is only built for a broken file.
+    /// </summary>
+    private static string? BrokenString(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return " (a key)";
+                    }
+
+                    if (BrokenString(p.Value) is { } inner)
+                    {
+                        return $".{LogText.Excerpt(name)}{inner}";
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (BrokenString(item) is { } inner)
+                    {
+                        return $"[{i}]{inner}";
+                    }
+
+                    i++;
+                }
+
+                return null;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = e.GetString();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return string.Empty;
+                }
+
+            default:
+                return null;
         }
     }
 
@@ -370,7 +428,7 @@ public sealed class SceneFileSource : ISceneSource
         var allowed = templateName is null ? ObjectKeys : InstanceKeys;
         if (badKey is not null)
         {
-            throw where.AtField(badKey).Fail("unknown key" + SceneTypeBinder.Hint(badKey, allowed));
+            throw where.AtField(badKey).Fail("unknown key" + NameHints.Hint(badKey, allowed));
         }
 
         if (templateName is not null && (compsV.ValueKind != JsonValueKind.Undefined || kidsV.ValueKind != JsonValueKind.Undefined))
@@ -408,7 +466,8 @@ public sealed class SceneFileSource : ISceneSource
 
         if (layerV.ValueKind != JsonValueKind.Undefined)
         {
-            go.layer = (int)values.Read(layerV, typeof(int), where.AtField("layer"))!;
+            var layer = (int)values.Read(layerV, typeof(int), where.AtField("layer"))!;
+            go.layer = layer is >= 0 and <= MaxLayer ? layer : throw where.AtField("layer").Fail($"expected a whole number from 0 to {MaxLayer}, got {layer}");
         }
 
         if (activeV.ValueKind != JsonValueKind.Undefined)
@@ -475,7 +534,7 @@ public sealed class SceneFileSource : ISceneSource
         var shape = allowOne ? "one number, [x, y] or [x, y, z]" : "[x, y] or [x, y, z]";
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3)
         {
-            throw at.Fail($"expected {shape}, got {v.GetRawText()}");
+            throw at.Fail($"expected {shape}, got {LogText.Excerpt(v.GetRawText())}");
         }
 
         Span<float> n = stackalloc float[3];
@@ -486,7 +545,7 @@ public sealed class SceneFileSource : ISceneSource
             var x = item.ValueKind == JsonValueKind.Number ? item.GetSingle() : float.NaN;
             if (!float.IsFinite(x))
             {
-                throw at.Fail($"expected {shape}, got {v.GetRawText()}");
+                throw at.Fail($"expected {shape}, got {LogText.Excerpt(v.GetRawText())}");
             }
 
             n[i++] = x;
@@ -548,7 +607,7 @@ public sealed class SceneFileSource : ISceneSource
             throw where.Fail("the transform is set by position, rotation and scale, not as a component");
         }
 
-        throw where.Fail($"unknown component type{SceneTypeBinder.Hint(name, typesByName.Keys)} (looked in {string.Join(", ", assemblyNames)})");
+        throw where.Fail($"unknown component type{NameHints.Hint(name, typesByName.Keys)} (looked in {string.Join(", ", assemblyNames)})");
     }
 
     /// <summary>Sets every component's fields once the file's whole object tree exists (references need it).</summary>
@@ -595,7 +654,7 @@ public sealed class SceneFileSource : ISceneSource
             }
         }
 
-        throw at.Fail($"no object '{path}' in this file{SceneTypeBinder.Hint(parts[^1], index.Keys)}");
+        throw at.Fail($"no object '{path}' in this file{NameHints.Hint(parts[^1], index.Keys)}");
     }
 
     private static void Attach(World world, Scene scene, GameObject go)

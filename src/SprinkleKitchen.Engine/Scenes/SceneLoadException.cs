@@ -76,7 +76,8 @@ public sealed class SceneLoadException : Exception
         }
 
         sb.Append(": ").Append(reason);
-        return sb.ToString();
+        // One log line, whatever names and values the file holds.
+        return LogText.OneLine(sb.ToString(), 2000);
     }
 }
 

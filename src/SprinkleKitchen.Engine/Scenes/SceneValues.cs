@@ -182,10 +182,19 @@ internal sealed class SceneTypeBinder
 
         return SceneValueKind.Unsupported;
     }
+}
 
+/// <summary>"Did you mean" hints for a misspelt name: the scene loader's keys and fields, the links file's keys.</summary>
+public static class NameHints
+{
     /// <summary>A close name from <paramref name="names"/>, for "did you mean" hints.</summary>
     public static string? Suggest(string wrong, IEnumerable<string> names)
     {
+        if (wrong.Length > 64)
+        {
+            return null;
+        }
+
         string? best = null;
         var bestDistance = int.MaxValue;
         foreach (var n in names)
@@ -281,10 +290,12 @@ internal sealed class SceneValueReader
             if (!binder.Fields.TryGetValue(p.Name, out var field))
             {
                 var where2 = target is Component ? string.Empty : $" in {target.GetType().Name}";
-                throw at.Fail($"no such field{where2}{SceneTypeBinder.Hint(p.Name, binder.Fields.Keys)}");
+                throw at.Fail($"no such field{where2}{NameHints.Hint(p.Name, binder.Fields.Keys)}");
             }
 
-            field.SetValue(target, Read(p.Value, field.FieldType, at));
+            var value = Read(p.Value, field.FieldType, at);
+            SceneRanges.Check(field, value, p.Value, at);
+            field.SetValue(target, value);
         }
     }
 
@@ -336,14 +347,14 @@ internal sealed class SceneValueReader
                     }
                     catch (OverflowException)
                     {
-                        throw at.Fail($"{v.GetRawText()} is out of range for {t.Name}");
+                        throw at.Fail($"{LogText.Excerpt(v.GetRawText())} is out of range for {t.Name}");
                     }
                 }
 
                 throw WrongNumber(at, v, "a whole number");
 
             case SceneValueKind.Single:
-                return (float)Number(v, at);
+                return Single(v, at);
 
             case SceneValueKind.Double:
                 return Number(v, at);
@@ -455,9 +466,18 @@ internal sealed class SceneValueReader
             throw Wrong(at, "a number", v);
         }
 
-        var d = v.GetDouble();
-        return double.IsFinite(d) ? d : throw at.Fail($"{v.GetRawText()} is too large");
+        return v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw TooLarge(at, v);
     }
+
+    /// <summary>A number for a float field: one beyond the float range would become infinity, and is refused.</summary>
+    private static float Single(JsonElement v, SceneWhere at)
+    {
+        var f = (float)Number(v, at);
+        return float.IsFinite(f) ? f : throw TooLarge(at, v);
+    }
+
+    private static SceneLoadException TooLarge(SceneWhere at, JsonElement v) =>
+        at.Fail($"{LogText.Excerpt(v.GetRawText())} is too large (not a finite number)");
 
     private static float[] Numbers(JsonElement v, SceneWhere at, int min, int max, string shape)
     {
@@ -481,7 +501,7 @@ internal sealed class SceneValueReader
                 throw Wrong(at, $"{shape} of numbers", v);
             }
 
-            result[i++] = (float)Number(item, at);
+            result[i++] = Single(item, at);
         }
 
         return result;
@@ -498,7 +518,7 @@ internal sealed class SceneValueReader
                 return Enum.Parse(t, s, ignoreCase: false);
             }
 
-            throw at.Fail($"{t.Name} has no value '{s}'{SceneTypeBinder.Hint(s, names)} (values: {string.Join(", ", names)})");
+            throw at.Fail($"{t.Name} has no value '{LogText.Excerpt(s)}'{NameHints.Hint(s, names)} (values: {string.Join(", ", names)})");
         }
 
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n))
@@ -525,7 +545,7 @@ internal sealed class SceneValueReader
                 return c;
             }
 
-            throw at.Fail($"\"{s}\" is not a colour (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
+            throw at.Fail($"\"{LogText.Excerpt(s)}\" is not a colour (expected \"#RRGGBB\" or \"#RRGGBBAA\")");
         }
 
         if (v.ValueKind == JsonValueKind.Array)
@@ -603,16 +623,12 @@ internal sealed class SceneValueReader
 
     private static SceneLoadException WrongNumber(SceneWhere at, JsonElement v, string expected) =>
         v.ValueKind == JsonValueKind.Number
-            ? at.Fail($"expected {expected}, got {v.GetRawText()}")
+            ? at.Fail($"expected {expected}, got {LogText.Excerpt(v.GetRawText())}")
             : Wrong(at, expected, v);
 
     private static string DescribeJson(JsonElement v)
     {
-        var raw = v.GetRawText();
-        if (raw.Length > 40)
-        {
-            raw = raw[..37] + "...";
-        }
+        var raw = LogText.Excerpt(v.GetRawText());
 
         return v.ValueKind switch
         {

@@ -6,9 +6,11 @@ namespace SprinkleKitchen.Engine;
 public class Canvas : Behaviour
 {
     /// <summary>The layout size; the canvas scales to the screen keeping this aspect's height.</summary>
+    [Above(0)]
     public Vector2 referenceResolution = new(1080, 1920);
 
     /// <summary>0 = match the screen width, 1 = match its height.</summary>
+    [Range(0, 1)]
     public float matchWidthOrHeight = 0.5f;
 
     public int sortingOrder;
@@ -136,6 +138,7 @@ public class Image : Graphic
 {
     // Scene data sets it as "fill".
     [SerializeField]
+    [Range(0, 1)]
     private float fill = 1f;
 
     public Sprite? sprite;
@@ -145,6 +148,7 @@ public class Image : Graphic
     public FillMethod fillMethod;
 
     /// <summary>0 = fill from the left (or bottom), 1 = from the right (or top).</summary>
+    [Range(0, 3)]
     public int fillOrigin;
 
     public bool preserveAspect;
@@ -176,6 +180,7 @@ public class Text : Graphic
     public string text = "";
 
     /// <summary>Height of a line in reference pixels (UI) or in hundredths of a world unit (world).</summary>
+    [Min(0)]
     public float fontSize = 48;
 
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -311,8 +316,10 @@ public class ScrollRect : Behaviour
 
     public bool vertical = true;
 
+    [Range(0, 1)]
     public float horizontalNormalizedPosition;
 
+    [Range(0, 1)]
     public float verticalNormalizedPosition = 1f;
 
     /// <summary>The content's extent beyond the view in reference pixels (x, y).</summary>

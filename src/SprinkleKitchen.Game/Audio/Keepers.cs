@@ -46,7 +46,7 @@ public class GCOBgSoundScript : KeeperBase
 {
     public override void Update()
     {
-        if (!Input.GetKey(KeyCode.Escape))
+        if (!Input.GetKeyDown(KeyCode.Escape))
         {
             return;
         }

@@ -320,7 +320,7 @@ public class FinalScene1 : Behaviour
 {
     public override void Update()
     {
-        if (Input.GetKey(KeyCode.Escape))
+        if (Input.GetKeyDown(KeyCode.Escape))
         {
             SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex - 1);
         }

@@ -60,7 +60,7 @@ public sealed class PlayScript
             var step = new Step(i + 1, words[0].ToLowerInvariant(), words[1..]);
             if (Check(step) is { } why)
             {
-                error = $"{name}:{step.Line}: {why}";
+                error = $"{name}:{step.Line}: {LogText.OneLine(why, 200)}";
                 return null;
             }
 

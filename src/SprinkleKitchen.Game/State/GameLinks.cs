@@ -37,7 +37,11 @@ public sealed class GameLinks
         }
     }
 
-    /// <summary>Reads the links file; a missing file gives the defaults, a broken one an error line and the defaults.</summary>
+    /// <summary>
+    /// Reads the links file; a missing file gives the defaults, a broken one (bad JSON, a value that
+    /// is not a string) an error line and the defaults. A key the game does not know (a typo such as
+    /// "privacyPolicyy") is a warning naming it, and the rest of the file is used.
+    /// </summary>
     public static GameLinks Load(string? path, LogState log)
     {
         if (path is null || !File.Exists(path))
@@ -47,12 +51,45 @@ public sealed class GameLinks
 
         try
         {
-            return JsonSerializer.Deserialize<GameLinks>(File.ReadAllText(path)) ?? new GameLinks();
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException("the file holds no { ... } table of links");
+            }
+
+            var links = new GameLinks();
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (!Setters.TryGetValue(p.Name, out var set))
+                {
+                    log.Warning($"Links file '{path}': unknown key '{LogText.Excerpt(p.Name)}'{NameHints.Hint(p.Name, Setters.Keys)}; it is ignored.");
+                    continue;
+                }
+
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw new JsonException($"'{p.Name}' must be a string, not {p.Value.ValueKind.ToString().ToLowerInvariant()}");
+                }
+
+                set(links, p.Value.GetString()!);
+            }
+
+            return links;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        // A "\ud800" escape parses but cannot be read as text: the reader says so with an InvalidOperationException.
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            log.Error($"Links file '{path}' could not be read ({ex.Message}); the default links are used.");
+            var why = ex is JsonException json ? LogText.JsonProblem(json) : LogText.OneLine(ex.Message, 160);
+            log.Error($"Links file '{path}' could not be read ({why}); the default links are used.");
             return new GameLinks();
         }
     }
+
+    private static readonly Dictionary<string, Action<GameLinks, string>> Setters = new(StringComparer.Ordinal)
+    {
+        [nameof(privacyPolicy)] = static (l, v) => l.privacyPolicy = v,
+        [nameof(developerPage)] = static (l, v) => l.developerPage = v,
+        [nameof(storeLinkScheme)] = static (l, v) => l.storeLinkScheme = v,
+        [nameof(packageName)] = static (l, v) => l.packageName = v,
+    };
 }

@@ -147,6 +147,22 @@ public sealed class SceneFileTests : IDisposable
     [InlineData("'components': [{'type': 'SceneProbe', 'count': 1, 'count': 2}]", null, new[] { "field 'count': given twice" })]
     [InlineData("'postion': [1, 2]", null, new[] { "object 'Canvas/Play', field 'postion': unknown key", "did you mean 'position'" })]
     [InlineData("'components': [{'type': 'SceneProbe',, }]", null, new[] { "assets/scenes/Bad.json: bad JSON at line 1" })]
+    [InlineData("'components': [{'type': 'Camera', 'orthographicSize': 1e39}]", null, new[] { "object 'Canvas/Play', component Camera, field 'orthographicSize': 1e39 is too large" })]
+    [InlineData("'components': [{'type': 'Camera', 'orthographicSize': 0}]", null, new[] { "component Camera, field 'orthographicSize': expected a number above 0, got 0" })]
+    [InlineData("'components': [{'type': 'Camera', 'orthographicSize': -5}]", null, new[] { "field 'orthographicSize': expected a number above 0, got -5" })]
+    [InlineData("'components': [{'type': 'SceneProbe', 'speed': -1e39}]", null, new[] { "field 'speed': -1e39 is too large" })]
+    [InlineData("'components': [{'type': 'SceneProbe', 'points': [[0, 1], [2, 1e39]]}]", null, new[] { "field 'points[1]': 1e39 is too large" })]
+    [InlineData("'components': [{'type': 'SceneProbe', 'count': 1e39}]", null, new[] { "field 'count': expected a whole number, got 1e39" })]
+    [InlineData("'components': [{'type': 'AudioSource', 'volume': 1.5}]", null, new[] { "component AudioSource, field 'volume': expected a number from 0 to 1, got 1.5" })]
+    [InlineData("'components': [{'type': 'ParticleSystem', 'duration': -0.5}]", null, new[] { "field 'duration': expected a number of at least 0, got -0.5" })]
+    [InlineData("'components': [{'type': 'ParticleSystem', 'maxParticles': 2000000000}]", null, new[] { "field 'maxParticles': expected a whole number from 0 to 100000, got 2000000000" })]
+    [InlineData("'components': [{'type': 'BoxCollider2D', 'size': [1, -1]}]", null, new[] { "field 'size': expected every number of at least 0, got [1, -1]" })]
+    [InlineData("'components': [{'type': 'Canvas', 'referenceResolution': [0, 1920]}]", null, new[] { "field 'referenceResolution': expected every number above 0" })]
+    [InlineData("'components': [{'type': 'Image', 'fill': 2}]", null, new[] { "component Image, field 'fill': expected a number from 0 to 1, got 2" })]
+    [InlineData("'tag': '\\ud800'", null, new[] { "assets/scenes/Bad.json: bad JSON at $.objects[0].children[0].tag: a \\u escape gives half a character" })]
+    [InlineData("'layer': 32", null, new[] { "object 'Canvas/Play', field 'layer': expected a whole number from 0 to 31, got 32" })]
+    [InlineData("'scale': 1e39", null, new[] { "object 'Canvas/Play', field 'scale': expected one number" })]
+    [InlineData("'position': [0, 1e39]", null, new[] { "object 'Canvas/Play', field 'position': expected [x, y]" })]
     public void FaultyFilesAreRefusedNamingFileObjectComponentAndField(string play, string? brokenTemplate, string[] expected)
     {
         if (brokenTemplate is not null)
@@ -160,6 +176,16 @@ public sealed class SceneFileTests : IDisposable
         {
             Assert.Contains(part, ex.Message, StringComparison.Ordinal);
         }
+    }
+
+    [Theory]
+    [InlineData("{'type': 'Camera', 'orthographicSize': 0.001}")]
+    [InlineData("{'type': 'AudioSource', 'volume': 0}, {'type': 'ParticleSystem', 'duration': 0, 'maxParticles': 100000, 'spreadAngle': 360}")]
+    [InlineData("{'type': 'AudioSource', 'volume': 1}, {'type': 'BoxCollider2D', 'size': [0, 0]}, {'type': 'SceneProbe', 'speed': -3e38}")]
+    public void NumbersAtTheEdgesOfTheirRangesLoad(string components)
+    {
+        fx.Scene("Edge", "{'objects': [{'name': 'Thing', 'layer': 31, 'components': [" + components + "]}]}");
+        Assert.Single(fx.Source.ReadScene("Edge"));
     }
 
     [Fact]

@@ -90,6 +90,14 @@ internal sealed class SceneFixture : IDisposable
         return this;
     }
 
+    public SceneFixture WriteBytes(string relative, byte[] bytes)
+    {
+        var path = Path.Combine(Root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return this;
+    }
+
     public SceneFixture Scene(string name, string json) => Write($"scenes/{name}.json", json);
 
     public SceneFixture Template(string name, string json) => Write($"templates/{name}.json", json);
