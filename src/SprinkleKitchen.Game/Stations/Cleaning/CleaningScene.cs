@@ -29,7 +29,7 @@ public class CleaningScene : Behaviour
     /// <summary>The freezer comes forward; when it is there it opens (<see cref="New"/>).</summary>
     public void Free()
     {
-        CleaningSteps.PlayIfIdle("Slim (2)");
+        SceneSteps.PlayIfIdle("Slim (2)");
         if (SceneSteps.Find("Freezer") is not { } freezer)
         {
             return;
@@ -63,7 +63,7 @@ public class CleaningScene : Behaviour
     /// <summary>The freezer is open: what is inside pops up.</summary>
     public void New()
     {
-        CleaningSteps.PlayIfIdle("Slim (2)");
+        SceneSteps.PlayIfIdle("Slim (2)");
         SceneSteps.ShowFrom(nameof(CleaningScene), SceneSteps.Find("Freezer"), FreezerOpen, nameof(FreezerOpen), 0);
         SceneSteps.Find("FreezerObject")?.transform.TweenScale(Vector3.One, 0.4f).SetEase(Ease.OutBounce);
     }
@@ -71,7 +71,7 @@ public class CleaningScene : Behaviour
     /// <summary>On to the scene next in build order.</summary>
     public void Next()
     {
-        CleaningSteps.PlayIfIdle("Slim (2)");
+        SceneSteps.PlayIfIdle("Slim (2)");
         Flow.LoadNextInBuildOrder();
     }
 

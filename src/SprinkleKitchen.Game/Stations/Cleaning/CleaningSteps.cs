@@ -44,16 +44,9 @@ internal static class CleaningSteps
         return true;
     }
 
-    /// <summary>Sets the sprite's alpha at once (a fade of length 0).</summary>
-    public static void Alpha(GameObject? go, float alpha)
-    {
-        if (go?.GetComponent<SpriteRenderer>() is { } r)
-        {
-            r.color = r.color with { A = alpha };
-        }
-    }
+    public static void Alpha(GameObject? go, float alpha) => SceneSteps.Alpha(go, alpha);
 
-    public static void Alpha(string name, float alpha) => Alpha(SceneSteps.Find(name), alpha);
+    public static void Alpha(string name, float alpha) => SceneSteps.Alpha(name, alpha);
 
     public static void Colour(GameObject? go, Color c)
     {
@@ -98,15 +91,6 @@ internal static class CleaningSteps
             {
                 r.TweenFade(alpha, seconds).SetDelay(delay);
             }
-        }
-    }
-
-    /// <summary>Plays the named sound unless it is playing already.</summary>
-    public static void PlayIfIdle(string name)
-    {
-        if (SceneSteps.Find(name)?.GetComponent<AudioSource>() is { isPlaying: false } s)
-        {
-            s.Play();
         }
     }
 
@@ -157,7 +141,7 @@ internal static class CleaningSteps
         GameManager.Instance.Indication = true;
         MoveX("BinItems", 50f, 1f);
         MoveX("bin", 50f, 1f);
-        PlayIfIdle("Slim (5)");
+        SceneSteps.PlayIfIdle("Slim (5)");
         MoveX("floor-dust-clean", 1.63f, 1f);
     }
 
@@ -169,7 +153,7 @@ internal static class CleaningSteps
             return;
         }
 
-        PlayIfIdle("Slim (5)");
+        SceneSteps.PlayIfIdle("Slim (5)");
         GameManager.Instance.Indication = true;
         MoveX("floor-dust-clean", 1.63f, 1f);
     }
@@ -187,7 +171,7 @@ internal static class CleaningSteps
             next.transform.TweenMoveX(2.23f, 1f);
             tembrisk.particles_2();
             tembrisk.amazing_u();
-            PlayIfIdle("Slim (5)");
+            SceneSteps.PlayIfIdle("Slim (5)");
         }
     }
 
@@ -199,7 +183,7 @@ internal static class CleaningSteps
             spray.Stop();
         }
 
-        PlayIfIdle("Slim (5)");
+        SceneSteps.PlayIfIdle("Slim (5)");
         GameManager.Instance.Indication = true;
         MoveX("dust-cleaner", -0.11f, 1f);
     }

@@ -25,10 +25,14 @@ public abstract class DirtSpot : Behaviour
 
     protected internal abstract SpotStage Stage { get; }
 
+    private Collider? own;
+    private Collider? tool;
+
     public override void Start()
     {
         x = 1f;
         Tractor = SceneSteps.Find(Stage.Tool);
+        own = CleaningSteps.BoxOf(gameObject);
     }
 
     public override void Update()
@@ -37,13 +41,25 @@ public abstract class DirtSpot : Behaviour
         if (Tractor is null || Tractor.IsDestroyed)
         {
             Tractor = SceneSteps.Find(Stage.Tool);
+            tool = null;
             if (Tractor is null)
             {
                 return;
             }
         }
 
-        if (!CleaningSteps.Overlap(CleaningSteps.BoxOf(gameObject), CleaningSteps.BoxOf(Tractor)))
+        // The colliders are looked up again once one has gone (a removed collider is no overlap).
+        if (own is null || own.IsDestroyed)
+        {
+            own = CleaningSteps.BoxOf(gameObject);
+        }
+
+        if (tool is null || tool.IsDestroyed || tool.gameObject != Tractor)
+        {
+            tool = CleaningSteps.BoxOf(Tractor);
+        }
+
+        if (!CleaningSteps.Overlap(own, tool))
         {
             return;
         }
@@ -51,7 +67,7 @@ public abstract class DirtSpot : Behaviour
         x -= 0.01f;
         CleaningSteps.Colour(gameObject, new Color(1, 1, 1, x));
         CleaningSteps.ChildParticles(Tractor);
-        CleaningSteps.PlayIfIdle("Slim (4)");
+        SceneSteps.PlayIfIdle("Slim (4)");
         if (x < 0.01f)
         {
             Cleaned();
@@ -72,7 +88,7 @@ public abstract class DirtSpot : Behaviour
 
         if (stage.DoneSoundFirst)
         {
-            CleaningSteps.PlayIfIdle("Slim (5)");
+            SceneSteps.PlayIfIdle("Slim (5)");
         }
 
         if (tool.GetComponent<Drag3>() is { } drag)
@@ -92,7 +108,7 @@ public class Detection : DirtSpot
     private static readonly SpotStage Dust = new("dust-cleaner", new Color(1, 1, 1, 0), 6, false, () =>
     {
         GameManager.Instance.Indication = true;
-        CleaningSteps.PlayIfIdle("Slim (5)");
+        SceneSteps.PlayIfIdle("Slim (5)");
         CleaningSteps.MoveX("floor-dust-clean1", 1.63f, 1f);
     });
 
@@ -106,7 +122,7 @@ public class Detection1 : DirtSpot
     {
         GameManager.Instance.Indication = true;
         CleaningSteps.MoveX("water-clean", 1.63f, 1f);
-        CleaningSteps.PlayIfIdle("Slim (5)");
+        SceneSteps.PlayIfIdle("Slim (5)");
     });
 
     protected internal override SpotStage Stage => Sweep;

@@ -176,7 +176,7 @@ public class Drag3 : DragBehaviour
 
     private void IntoTheBin()
     {
-        CleaningSteps.PlayIfIdle("Slim (1)");
+        SceneSteps.PlayIfIdle("Slim (1)");
         RemoveSelf(boxCollider: false);
         StopWobble();
         CleaningSteps.BinGlow(0);
@@ -190,7 +190,7 @@ public class Drag3 : DragBehaviour
     {
         RemoveSelf(boxCollider: false);
         Destroy(gameObject);
-        CleaningSteps.PlayIfIdle("Slim (2)");
+        SceneSteps.PlayIfIdle("Slim (2)");
         CleaningSteps.Colour(place, Color.White);
         var counter = place.transform;
         CleaningSteps.MoveXThen("BinItems", 50f, 0f, () => CleaningSteps.PlaceFilled(counter));
@@ -200,8 +200,8 @@ public class Drag3 : DragBehaviour
     {
         RemoveSelf(boxCollider: false);
         GetComponent<SceneTween>()?.Pause();
-        CleaningSteps.PlayIfIdle("Slim (2)");
-        CleaningSteps.PlayIfIdle("Slim (3)");
+        SceneSteps.PlayIfIdle("Slim (2)");
+        SceneSteps.PlayIfIdle("Slim (3)");
         CleaningSteps.Alpha("hand1", 0);
         var t = transform;
         t.TweenRotate(SprayTilt, 0.3f);
