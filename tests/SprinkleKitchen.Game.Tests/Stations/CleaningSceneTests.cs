@@ -102,4 +102,14 @@ public class CleaningSceneTests
         v.Host.RunFrames(2);
         Assert.Equal("0.Selection", v.Game.ActiveScene);
     }
+
+    [Fact]
+    public void TheFirstExitGoesOnInBuildOrderToMixing()
+    {
+        var v = new CleaningVisit();
+        CleaningVisit.Obj("Cleaning").GetComponent<CleaningScene>()!.Next();
+        v.Host.RunFrames(2);
+        Assert.Equal("Mixing", v.Game.ActiveScene);
+        Assert.Empty(v.Game.Errors);
+    }
 }
