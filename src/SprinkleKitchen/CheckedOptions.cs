@@ -55,6 +55,23 @@ public static class CheckedOptions
             value => FullPath(value) is { } full && !File.Exists(full) ? full : null,
             value => FullPath(value) is { } full && File.Exists(full) ? $"{name} expects a folder path, and '{full}' is a file" : null);
 
+    /// <summary>A file path (given back as a full path) or an http or https address (given back as it is).</summary>
+    public static Option<string?> FileOrUrl(string name, string description) =>
+        Make<string?>(
+            name,
+            description,
+            "PATH|URL",
+            "a file path or an http(s) address",
+            value => IsWebAddress(value) ? value
+                : value.Contains("://", StringComparison.Ordinal) ? null
+                : FullPath(value) is { } full && !Directory.Exists(full) ? full : null,
+            value => value.Contains("://", StringComparison.Ordinal) && !IsWebAddress(value)
+                ? $"{name} expects a file path or an http(s) address, and '{Printable(value)}' is neither"
+                : FullPath(value) is { } full && Directory.Exists(full) ? $"{name} expects a file path or an http(s) address, and '{full}' is a folder" : null);
+
+    private static bool IsWebAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
+
     /// <summary>A name (not empty, not blank).</summary>
     public static Option<string?> Name(string name, string description, string helpName) =>
         Make<string?>(name, description, helpName, "a name", value => string.IsNullOrWhiteSpace(value) ? null : value);

@@ -2,6 +2,10 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Reflection;
 using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Desktop.Platform.Analytics;
+using SprinkleKitchen.Desktop.Platform.Network;
+using SprinkleKitchen.Desktop.Platform.RemoteConfig;
+using SprinkleKitchen.Desktop.Platform.RemoteSettings;
 using SprinkleKitchen.Desktop.Showcase;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
@@ -94,7 +98,8 @@ public static class Launch
 
     /// <summary>A host whose world knows the assets, the scenes and build order, the data folder and the stored settings.</summary>
     /// <param name="verbose">Echo every log line to standard error, not only warnings and errors.</param>
-    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false)
+    /// <param name="online">How the online services run (default: with the network, the default template).</param>
+    public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false, OnlineOptions? online = null)
     {
         var world = new World();
         world.Log.EchoToStandardError = true;
@@ -106,6 +111,7 @@ public static class Launch
 
         world.Services.Set(new DataFolder(dataDir));
         world.Services.Set<IStoredSettings>(new FileStoredSettings(Path.Combine(dataDir, "settings.json"), world.Log.Error));
+        SetUpOnlineServices(world, assetsRoot, dataDir, online ?? new OnlineOptions());
         var host = new GameHost(world);
         try
         {
@@ -119,6 +125,60 @@ public static class Launch
         // Scene files may also use the desktop's showcase components; this source is asked first.
         world.SceneManagerState.AddSource(new SceneFileSource(world.Assets, ComponentAssemblies));
         return host;
+    }
+
+    /// <summary>The remote-config template used when none is asked for: the data folder's, else the shipped one.</summary>
+    public static string DefaultRemoteConfig(string assetsRoot, string dataDir)
+    {
+        var own = Path.Combine(dataDir, "remote-config", "template.json");
+        return File.Exists(own) ? own : Path.Combine(assetsRoot, "config", "remote-config.json");
+    }
+
+    /// <summary>
+    /// Analytics (a local event file), the remote configuration (a template, activated values kept in
+    /// the data folder), the network check and the remote settings: the desktop's layers, which the
+    /// game reaches through their interfaces only. Each works with no account and no network.
+    /// </summary>
+    private static void SetUpOnlineServices(World world, string assetsRoot, string dataDir, OnlineOptions online)
+    {
+        var config = Path.Combine(assetsRoot, "config");
+        world.Services.Set<IAnalyticsService>(new JsonlAnalyticsService(
+            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error, runAtOnce: online.WorkAtOnce));
+        world.Services.Set<IRemoteConfigService>(new LocalRemoteConfigService(
+            online.RemoteConfig ?? DefaultRemoteConfig(assetsRoot, dataDir),
+            Path.Combine(dataDir, "remote-config", "activated.json"),
+            world.Post,
+            world.Log.Error,
+            world.Log.Info,
+            online.Offline,
+            online.WorkAtOnce ? static f => f() : null));
+        world.Services.Set<INetworkReachability>(new DesktopNetworkReachability(online.Offline));
+        world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
+            new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
+    }
+
+    /// <summary>"analytics.enabled" of the services configuration (true when the file does not say otherwise).</summary>
+    private static bool AnalyticsEnabled(string path, Action<string> reportError)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+            return !(doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("analytics", out var a)
+                && a.ValueKind == System.Text.Json.JsonValueKind.Object
+                && a.TryGetProperty("enabled", out var e)
+                && e.ValueKind == System.Text.Json.JsonValueKind.False);
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            reportError($"The services configuration '{path}' could not be read ({ex.Message}); analytics stays on.");
+            return true;
+        }
     }
 
     /// <summary>
@@ -186,3 +246,9 @@ public static class Launch
         }
     }
 }
+
+/// <summary>
+/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, and whether their file work
+/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
+/// </summary>
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false);

@@ -16,12 +16,14 @@ var mute = new Option<bool>("--mute") { Description = "Start with all sound off 
 var play = CheckedOptions.FilePath("--play", "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop");
 var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
+var offline = new Option<bool>("--offline") { Description = "Behave like a machine without network: remote-config fetches fail and the network check reports none" };
+var remoteConfig = CheckedOptions.FileOrUrl("--remote-config", "The remote-config template: a file, watched for changes, or an http(s) address, fetched without live updates (default: the data folder's remote-config/template.json if present, else the shipped one)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, reportTimings, assetsDir,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, reportTimings, assetsDir,
 };
 Launch.UseGameVersion(root);
 
@@ -108,9 +110,10 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
+    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless);
     if (isHeadless)
     {
-        var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog);
+        var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);
         if (!Launch.Start(host, requested))
         {
             host.World.Shutdown();
@@ -155,7 +158,7 @@ root.SetAction(parse =>
     };
     return DesktopApp.Run(
         options,
-        () => Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog),
+        () => Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online),
         h => Launch.Start(h, requested));
 });
 

@@ -41,6 +41,9 @@ public sealed class CommandLineTests : IDisposable
         { "--play|{dir}/missing.txt", "--play: the play script '{dir}/missing.txt' could not be read" },
         { "--screenshot|", "--screenshot expects a file path ending in .png" },
         { "--screenshot|{dir}/shot.jpg", "--screenshot expects a file path ending in .png, not '{dir}/shot.jpg'" },
+        { "--remote-config", "--remote-config expects a file path or an http(s) address" },
+        { "--remote-config|ftp://example.org/t.json", "--remote-config expects a file path or an http(s) address, and 'ftp://example.org/t.json' is neither" },
+        { "--remote-config|{dir}", "--remote-config expects a file path or an http(s) address, and '{dir}' is a folder" },
         { "--bogus", "'--bogus'" },
     };
 

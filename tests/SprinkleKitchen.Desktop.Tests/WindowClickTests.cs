@@ -8,8 +8,10 @@ namespace SprinkleKitchen.Desktop.Tests;
 /// </summary>
 public class WindowClickTests
 {
-    // From the splash to the menu, a click on Play, and the back key once the cake choice is up.
+    // From the splash to the menu, a click on Play, and the back key once the cake choice is up. A
+    // grown-up answered the consent dialogue before, so nothing covers the menu.
     private const string Script = """
+        mkdir -p "$3" && printf '{"consent": 1}' > "$3/settings.json"
         "$1" --seconds "$4" --screenshot "$2" --mute --data-dir "$3" &
         w=$(timeout 30 xdotool search --sync --name "Sprinkle Kitchen" | head -1)
         sleep 5

@@ -227,4 +227,34 @@ public class RoutineTests
         t.GetComponent<Ticker>()!.StartCoroutine(Enumerable.Empty<object>().GetEnumerator());
         Assert.Contains("Coroutine couldn't be started because the game object 'T' is inactive!", tw.Errors);
     }
+
+    private sealed class TaskWaiter : Behaviour
+    {
+        public Task<int>? task;
+        public int? got;
+        public int? threadSeen;
+
+        public System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitForTask(task!);
+            got = task!.Result;
+            threadSeen = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public async Task ARoutineWaitingForATaskGoesOnOnTheMainThreadTheFrameAfterItCompletes()
+    {
+        var tcs = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        TaskWaiter? w = null;
+        var tw = new TestWorld(_ => w = new GameObject("Waiter").AddComponent<TaskWaiter>());
+        w!.task = tcs.Task;
+        w.StartCoroutine(w.Wait());
+        tw.Host.RunFrames(3);
+        Assert.Null(w.got);
+        await Task.Run(() => tcs.SetResult(7));
+        tw.Host.Step();
+        Assert.Equal(7, w.got);
+        Assert.Equal(Environment.CurrentManagedThreadId, w.threadSeen);
+    }
 }

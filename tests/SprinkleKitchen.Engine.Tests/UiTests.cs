@@ -193,6 +193,28 @@ public class UiTests
         Assert.Equal("down Cake|up Cake", string.Join("|", PointerLog.Heard));
         Assert.Equal("Cake", tw.World.Ui.SelectedObject?.name);
     }
+
+    [Theory]
+    [InlineData(true, true, 0)] // a blocking canvas's panel is over the collider: the world gets nothing
+    [InlineData(false, true, 1)] // a canvas that does not block: the collider still gets the press
+    [InlineData(true, false, 1)] // the blocking panel is hidden
+    public void APanelOnABlockingCanvasKeepsThePressFromTheColliderBehindIt(bool blocks, bool panelActive, int downs)
+    {
+        var tw = new TestWorld(_ =>
+        {
+            var box = new GameObject("Station");
+            box.AddComponent<BoxCollider2D>().size = new Vector2(4, 4);
+            box.AddComponent<PointerProbe>();
+            var canvas = CanvasRoot();
+            canvas.GetComponent<Canvas>()!.blocksWorldPointer = blocks;
+            var panel = Element("Panel", canvas, Vector2.Zero, new Vector2(600, 600));
+            panel.AddComponent<Image>();
+            panel.SetActive(panelActive);
+        });
+        tw.Host.Pointer.Tap(Vector2.Zero);
+        tw.Host.Step();
+        Assert.Equal(downs, TestWorld.Journal.Count(e => e == "Station:Down"));
+    }
 }
 
 /// <summary>Writes the pointer downs and ups it hears to one shared list.</summary>

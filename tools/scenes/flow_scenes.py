@@ -135,7 +135,11 @@ def splash():
         {"name": "AdsManager", "components": [{
             "type": "AdsManager", "accountName": "GooglePlay", "splashSceneSwitch": "Enable", "splashSceneSwitchTime": 9,
             "privacyPolicyLink": "https://example.org/sprinkle-kitchen/privacy",
-            "termOfUseLink": "https://example.org/sprinkle-kitchen/terms"}]},
+            "termOfUseLink": "https://example.org/sprinkle-kitchen/terms",
+            "userConsent": "ShowConsent", "consentDialogue": {"template": "ConsentDialogue"},
+            "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False}]},
+        {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
+        {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
         {"name": "SoundManager", "components": [{
             "type": "SoundManager",
             "sounds": [f"ui/click_{i:02d}" for i in range(1, 19)] + ["fx/pop", "fx/sparkle", "fx/swoosh", "fx/hint", "fx/cheer"],

@@ -220,6 +220,13 @@ public static class DesktopApp
                     Raylib.ToggleBorderlessWindowed();
                 }
 
+                // A simulated "network off", so that a person can see the no-connection panel.
+                if (world.Input.GetKeyDown(KeyCode.F9) && world.Services.Get<INetworkReachability>() is Platform.Network.DesktopNetworkReachability net)
+                {
+                    net.SimulatedOff = !net.SimulatedOff;
+                    world.Log.Info(net.SimulatedOff ? "Network off (simulated)" : "Network on");
+                }
+
                 // Focus changes count once the window has had focus (a bare virtual screen never gives it).
                 var focused = Raylib.IsWindowFocused();
                 seenFocus |= focused;

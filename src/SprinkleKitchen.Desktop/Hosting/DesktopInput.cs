@@ -15,6 +15,7 @@ public static class DesktopInput
         (KeyCode.Return, KeyboardKey.Enter),
         (KeyCode.M, KeyboardKey.M),
         (KeyCode.F11, KeyboardKey.F11),
+        (KeyCode.F9, KeyboardKey.F9),
         (KeyCode.LeftArrow, KeyboardKey.Left),
         (KeyCode.RightArrow, KeyboardKey.Right),
         (KeyCode.UpArrow, KeyboardKey.Up),

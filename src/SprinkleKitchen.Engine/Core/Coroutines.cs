@@ -31,6 +31,19 @@ public abstract class CustomYieldInstruction : YieldInstruction
     public abstract bool KeepWaiting { get; }
 }
 
+/// <summary>
+/// Waits until a task (a download, a file read) has completed; checked on the main thread each frame,
+/// so the routine goes on there. What the task gives is read from the task afterwards.
+/// </summary>
+public sealed class WaitForTask : CustomYieldInstruction
+{
+    public WaitForTask(Task task) => Task = task;
+
+    public Task Task { get; }
+
+    public override bool KeepWaiting => !Task.IsCompleted;
+}
+
 /// <summary>Waits real seconds, unaffected by the time scale; reusable.</summary>
 public sealed class WaitForSecondsRealtime : CustomYieldInstruction
 {

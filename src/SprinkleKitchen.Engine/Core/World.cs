@@ -859,9 +859,22 @@ public sealed partial class World
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Announces the end of the application to every behaviour.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the application: OnApplicationQuit to every behaviour, then every remaining object is torn
+    /// down as a scene unload does (all OnDisables child first, then all OnDestroys), survivors of
+    /// scene loads included. A second call does nothing.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        IsShutDown = true;
+        Current = this;
         foreach (var b in behaviours.ToArray())
         {
             if (!b.IsDestroyed && b.awoken)
@@ -869,6 +882,28 @@ public sealed partial class World
                 Call(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
             }
         }
+
+        var roots = objects.Where(static g => !g.IsDestroyed && g.transform.parent is null).ToArray();
+        foreach (var r in roots)
+        {
+            DisableForTeardown(r);
+        }
+
+        foreach (var r in roots)
+        {
+            DestroyCallbacks(r);
+        }
+
+        foreach (var r in roots)
+        {
+            r.Scene?.roots.Remove(r);
+            MarkDestroyed(r);
+        }
+
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        objects.RemoveAll(static g => g.IsDestroyed);
+        behaviours.RemoveAll(static b => b.IsDestroyed);
     }
 
     internal List<Behaviour> BehavioursForTests => behaviours;

@@ -11,6 +11,7 @@ public enum KeyCode
     Return,
     M,
     F11,
+    F9,
     LeftArrow,
     RightArrow,
     UpArrow,

@@ -49,6 +49,24 @@ public static class DurableFile
         Write(path, f => f.Write(bytes), temporaryPath);
 
     /// <summary>
+    /// Moves an unreadable file out of the way, to "PATH.unreadable-STAMP" (a number is added rather
+    /// than overwrite an earlier one: each may hold something worth keeping); gives the new path.
+    /// Throws IOException (or UnauthorizedAccessException) when it cannot be moved.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamped = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = stamped;
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = $"{stamped}-{n}";
+        }
+
+        File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
+    /// <summary>
     /// Flushes a folder's entries (new, renamed and removed files) to the disk. True when done; false
     /// where it cannot be done (no such folder, or a system without a folder flush, such as Windows,
     /// whose renames need none).

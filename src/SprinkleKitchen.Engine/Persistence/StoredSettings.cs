@@ -83,16 +83,9 @@ public sealed class FileStoredSettings : IStoredSettings
             values.Clear();
             var why = ex is JsonException json ? LogText.JsonProblem(json) : ex.Message;
             // Never overwrite an earlier unreadable copy: each one may hold a player's progress.
-            var stamped = FilePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var aside = stamped;
-            for (var n = 1; File.Exists(aside); n++)
-            {
-                aside = $"{stamped}-{n}";
-            }
-
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                var aside = DurableFile.MoveAside(FilePath);
                 reportError($"Stored settings file '{FilePath}' could not be read ({why}); it was moved to '{aside}' and the defaults are used.");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)

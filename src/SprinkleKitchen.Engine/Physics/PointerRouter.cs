@@ -65,7 +65,9 @@ public sealed class PointerRouter
         }
 
         var input = world.Input;
-        var over = HitTest(input.MousePosition);
+        // A panel on a canvas that blocks the world (a pause panel, a dialog) keeps the pointer from
+        // the colliders behind it.
+        var over = world.Ui.BlocksWorldPointer(input.MousePosition) ? null : HitTest(input.MousePosition);
         if (over != hovered)
         {
             if (hovered is { IsDestroyed: false })

@@ -15,6 +15,9 @@ public class Canvas : Behaviour
 
     public int sortingOrder;
 
+    /// <summary>While the pointer is over one of this canvas's raycast targets, the world's colliders get no pointer events.</summary>
+    public bool blocksWorldPointer;
+
     /// <summary>Reference pixels to screen pixels.</summary>
     public float ScaleFactor
     {

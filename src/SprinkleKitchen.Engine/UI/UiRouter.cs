@@ -220,6 +220,47 @@ public sealed class UiRouter
         return best;
     }
 
+    /// <summary>
+    /// True while the point is over an active raycast-target graphic of an active canvas marked
+    /// <see cref="Canvas.blocksWorldPointer"/>: the world's colliders then get no pointer events.
+    /// </summary>
+    public bool BlocksWorldPointer(Vector2 p)
+    {
+        foreach (var canvas in world.Canvases)
+        {
+            if (canvas.blocksWorldPointer && canvas.isActiveAndEnabled && AnyTargetUnder(canvas.gameObject, p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool AnyTargetUnder(GameObject go, Vector2 p)
+    {
+        if (!go.activeInHierarchy)
+        {
+            return false;
+        }
+
+        if (go.GetComponent<Graphic>() is { raycastTarget: true, isActiveAndEnabled: true }
+            && go.GetComponent<RectTransform>() is { } r && r.ContainsScreenPoint(p))
+        {
+            return true;
+        }
+
+        foreach (var c in go.transform.Children)
+        {
+            if (AnyTargetUnder(c.gameObject, p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void Visit(GameObject go, int canvasOrder, Vector2 p, Func<GameObject, Behaviour?> pick, ref Behaviour? best, ref int bestOrder, ref int index)
     {
         if (!go.activeInHierarchy)

@@ -122,7 +122,8 @@ public class ForestButton : Behaviour
     /// <summary>The ray through the point hits this button and nothing lies in front of it.</summary>
     private bool PressReaches(Vector2 screen)
     {
-        if (!HitsOwnCollider(screen, out var distance))
+        // A panel on a canvas that blocks the world (the no-connection panel, a dialogue) is in front.
+        if (World.Current.Ui.BlocksWorldPointer(screen) || !HitsOwnCollider(screen, out var distance))
         {
             return false;
         }

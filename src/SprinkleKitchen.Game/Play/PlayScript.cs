@@ -20,6 +20,8 @@ namespace SprinkleKitchen.Game;
 /// scene NAME                stop with an error unless NAME is up within 5 s
 /// shot PATH                 save a picture of the window
 /// grownup                   pass the "Ask a grown-up" card on purpose (type its answer)
+/// consent                   a grown-up presses Continue on the consent dialogue (a first start
+///                           shows it; nothing happens when the consent was given before)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -83,7 +85,8 @@ public sealed class PlayScript
             "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
             "rub" => RubParts(a) is not null ? null : "rub needs: rub NAME on TARGET SECONDS",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup)",
+            "consent" => a.Length == 0 ? null : "consent takes nothing more",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent)",
         };
     }
 
@@ -276,6 +279,9 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "consent":
+                    problem = Consent(host, frames);
+                    break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)
                     {
@@ -293,6 +299,28 @@ public sealed class PlayScript
         }
 
         return 0;
+    }
+
+    /// <summary>Waits up to a second for the consent dialogue (unless the ads have started) and presses its Continue.</summary>
+    private static string? Consent(GameHost host, int frames)
+    {
+        host.RunUntil(() => AdsManager.Instance is null or { IsAllAdsProviderAdded: true } || AdsManager.Instance.ConsentDialogueCopy is not null, frames);
+        if (AdsManager.Instance?.ConsentDialogueCopy is not { } dialogue)
+        {
+            return null;
+        }
+
+        if (dialogue.transform.Find("ContinueButton")?.gameObject.GetComponent<RectTransform>() is not { } button)
+        {
+            return "the consent dialogue has no ContinueButton";
+        }
+
+        var (min, size) = button.ScreenRect;
+        host.Pointer.PressScreen(min + (size / 2));
+        host.RunFrames(3);
+        host.Pointer.Release();
+        host.RunFrames(2);
+        return AdsManager.Instance.ConsentDialogueCopy is null ? null : "the consent dialogue stayed up after Continue";
     }
 
     /// <summary>Round and round over the object's spot, one lap a second; the reason when the camera went away meanwhile.</summary>

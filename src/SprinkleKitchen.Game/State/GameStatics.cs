@@ -15,6 +15,8 @@ public static class GameStatics
         LoadingScene.loadNumber = 0;
         SoundManager.soundMan = null;
         AdsManager.Instance = null;
+        AnalyticsManager.ResetStatics();
+        RemoteConfigManager.ResetStatics();
         AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }

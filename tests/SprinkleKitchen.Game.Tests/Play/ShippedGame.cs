@@ -15,7 +15,19 @@ internal sealed class ShippedGame
         World.Services.Set<IStoredSettings>(Settings);
         GameSetup.Configure(World, Assets);
         World.Services.Set<IAppPlatform>(Platform);
+        World.Services.Set<IAnalyticsService>(Analytics);
+        World.Services.Set<IRemoteConfigService>(RemoteConfig);
+        World.Services.Set<INetworkReachability>(Network);
+
+        // A grown-up said yes on an earlier run: the consent dialogue does not cover the game.
+        Settings.SetInt(AdsManager.ConsentPref, 1);
     }
+
+    public FakeAnalyticsService Analytics { get; } = new();
+
+    public FakeRemoteConfigService RemoteConfig { get; } = new(FakeRemoteConfigService.Shipped);
+
+    public FakeReachability Network { get; } = new();
 
     public GameHost Host { get; }
 

@@ -60,7 +60,7 @@ public partial class AdsManager : Behaviour
     public GameObject? internetConnectivityPanelPrefab;
     public string activeAdmobAdapterConfigId = "AdmobActiveState";
     private GameObject? _internetConnectivityPanel;
-    public object? FirebaseRemoteConfigObject;
+    public RemoteConfigObject? FirebaseRemoteConfigObject;
     private bool _isAlreadyTimeScaleDown;
     private bool _isNextSceneLoaded;
 
@@ -94,11 +94,6 @@ public partial class AdsManager : Behaviour
         }
     }
 
-    /// <summary>Hooks the remote-value handlers up to the remote configuration (none in this build yet).</summary>
-    partial void SubscribeRemoteValueHandlersCore();
-
-    private void SubscribeRemoteValueHandlers() => SubscribeRemoteValueHandlersCore();
-
     /// <summary>Arms start-up once the remote values have arrived.</summary>
     public void InitializingAds()
     {
@@ -107,9 +102,6 @@ public partial class AdsManager : Behaviour
         OnLoadSceneOnAppOpenCloseOnStart.Add(LoadSceneOnAppOpenCloseOnStart);
         PassConsentGate();
     }
-
-    /// <summary>Runs <see cref="InitializeAds"/> now or once the user has consented.</summary>
-    private void PassConsentGate() => InitializeAds();
 
     /// <summary>Registers the providers (once per process) and starts them in list order.</summary>
     public void InitializeAds()
@@ -185,11 +177,6 @@ public partial class AdsManager : Behaviour
     partial void OnSceneSwitchedCore();
 
     private void OnSceneSwitched() => OnSceneSwitchedCore();
-
-    /// <summary>Starts the connectivity check routine (added with the connectivity gate).</summary>
-    partial void StartConnectivityRoutineCore();
-
-    private void StartConnectivityRoutine() => StartConnectivityRoutineCore();
 
     private void LoadSceneOnAppOpenCloseOnStart()
     {
@@ -395,26 +382,15 @@ public partial class AdsManager : Behaviour
         return false;
     }
 
-    // ----- consent and connectivity -----
-    public void OnConsentUser(bool consentStatus, int userAge)
-    {
-        if (!AccountSelected())
-        {
-            return;
-        }
-
-        _userAge = userAge;
-        OnConsentUserCore(consentStatus);
-    }
-
-    /// <summary>The consent gate's answer (added with the consent flow).</summary>
-    partial void OnConsentUserCore(bool consentStatus);
-
     public int GetUserCurrentAge() => _userAge;
 
-    public void TryAgainInternetConnectivity() => TryAgainInternetConnectivityCore();
-
-    partial void TryAgainInternetConnectivityCore();
+    public override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            UnsubscribeRemoteValueHandlers();
+        }
+    }
 
     private bool AccountSelected()
     {

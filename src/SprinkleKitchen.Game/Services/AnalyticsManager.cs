@@ -1,0 +1,118 @@
+using System.Collections;
+using System.Text;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>
+/// Starts the analytics client 0.1 s after it first becomes active, tells the remote configuration
+/// that the client is ready, and sends the login event once per run. Lives for the whole run.
+/// </summary>
+public class AnalyticsManager : Behaviour
+{
+    public const int MaxEventNameLength = 40;
+
+    private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
+
+    /// <summary>True once analytics is running; events are dropped silently before.</summary>
+    public static bool FirebaseInitialized;
+
+    /// <summary>The live manager: a second copy (the splash scene loaded again) stays inert.</summary>
+    private static AnalyticsManager? live;
+
+    private bool inert;
+
+    /// <summary>Raised once, when the client becomes ready (before <see cref="FirebaseInitialized"/> is set).</summary>
+    public static event Action? OnFirebaseInitialized;
+
+    public DependencyStatus DependencyStatus => _dependencyStatus;
+
+    /// <summary>Clears the process-wide state (a new game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        FirebaseInitialized = false;
+        OnFirebaseInitialized = null;
+        live = null;
+    }
+
+    public override void Awake() => inert = !LiveCopy.Claim(ref live, this);
+
+    public override void Start()
+    {
+        if (!inert)
+        {
+            StartCoroutine(CheckDependencies());
+        }
+    }
+
+    private IEnumerator CheckDependencies()
+    {
+        yield return new WaitForSeconds(0.1f);
+        var service = World.Current.Services.Get<IAnalyticsService>();
+        if (service is null)
+        {
+            Debug.LogError("Could not resolve all Firebase dependencies: " + DependencyStatus.UnavailableMissing);
+            yield break;
+        }
+
+        var check = service.CheckAndFixDependenciesAsync();
+        yield return new WaitForTask(check);
+        _dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        if (_dependencyStatus != DependencyStatus.Available)
+        {
+            Debug.LogError("Could not resolve all Firebase dependencies: " + _dependencyStatus);
+            yield break;
+        }
+
+        service.SetCollectionEnabled(true);
+        OnFirebaseInitialized?.Invoke();
+        FirebaseInitialized = true;
+        AnalyticsLogin();
+    }
+
+    private static void AnalyticsLogin()
+    {
+        if (World.Current.Services.Get<IAnalyticsService>() is { } service)
+        {
+            TriggerFirebaseEvent(service.LoginEventName);
+        }
+    }
+
+    /// <summary>Sends an event without parameters, after cleaning its name.</summary>
+    public static void TriggerFirebaseEvent(string eventName) => Send(eventName, null);
+
+    /// <summary>Sends an event with parameters, after cleaning its name.</summary>
+    public static void TriggerFirebaseEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameter) => Send(eventName, parameter);
+
+    private static void Send(string eventName, IReadOnlyList<AnalyticsParameter>? parameters)
+    {
+        if (!FirebaseInitialized)
+        {
+            return;
+        }
+
+        var cleaned = new StringBuilder(eventName.Length);
+        foreach (var c in eventName)
+        {
+            if (c is ' ' or '-' or ':')
+            {
+                Debug.Log($"Special character found {c}");
+                cleaned.Append('_');
+            }
+            else
+            {
+                cleaned.Append(c);
+            }
+        }
+
+        if (cleaned.Length > MaxEventNameLength)
+        {
+            Debug.LogError("Error: Event Name exceed 40 characters, Firebase event will not trigger...");
+            return;
+        }
+
+        var name = cleaned.ToString();
+        Debug.Log("Firebase Event Triggered : " + name);
+        World.Current.Services.Get<IAnalyticsService>()?.LogEvent(name, parameters);
+    }
+}

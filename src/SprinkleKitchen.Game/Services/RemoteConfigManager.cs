@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>
+/// Fetches and activates the remote values once analytics is ready, hands them to the subscribers
+/// (the ads manager), retries once a minute of real time while fetches fail, and then listens for
+/// updates for the rest of the run. Lives for the whole run.
+/// </summary>
+public class RemoteConfigManager : Behaviour
+{
+    /// <summary>The stored-settings key that records that remote values have been activated at least once.</summary>
+    public const string FirebaseRemoteConfigPref = "FirebaseRemoteConfig";
+
+    /// <summary>Real seconds between a failed fetch and the next one.</summary>
+    public const float RetrySeconds = 60f;
+
+    private RemoteConfigObject? _remoteConfig;
+
+    public bool enableRemoteConfigLogs;
+
+    /// <summary>The live manager: a second copy (the splash scene loaded again) stays inert.</summary>
+    private static RemoteConfigManager? live;
+
+    private bool inert;
+    private bool listening;
+    private IRemoteConfigService? listenedService;
+
+    /// <summary>Raised after each fetch attempt, with the values (or null when none are available).</summary>
+    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigLoadedEvent;
+
+    /// <summary>Raised after each update has been activated.</summary>
+    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigUpdatedEvent;
+
+    public bool IsListening => listening;
+
+    /// <summary>Clears the process-wide state (a new game in the same process).</summary>
+    public static void ResetStatics()
+    {
+        FirebaseRemoteConfigLoadedEvent = null;
+        FirebaseRemoteConfigUpdatedEvent = null;
+        live = null;
+    }
+
+    public override void Awake()
+    {
+        if (!LiveCopy.Claim(ref live, this))
+        {
+            inert = true;
+            return;
+        }
+
+        AnalyticsManager.OnFirebaseInitialized += InitializeRemoteConfig;
+    }
+
+    public override void OnDestroy()
+    {
+        if (inert)
+        {
+            return;
+        }
+
+        AnalyticsManager.OnFirebaseInitialized -= InitializeRemoteConfig;
+        if (AnalyticsManager.FirebaseInitialized && listening)
+        {
+            listenedService?.RemoveUpdateListener(ConfigUpdateListenerEventHandler);
+            listening = false;
+        }
+    }
+
+    private static IRemoteConfigService? Service => World.Current.Services.Get<IRemoteConfigService>();
+
+    private void InitializeRemoteConfig()
+    {
+        Log("Remote Config: Initializing Remote Config...");
+        StartCoroutine(FetchDataAsync());
+    }
+
+    private IEnumerator FetchDataAsync()
+    {
+        Log("Remote Config: Fetching data...");
+        var fetch = Service?.FetchAsync(TimeSpan.Zero) ?? Task.CompletedTask;
+        yield return new WaitForTask(fetch);
+        FetchComplete(fetch);
+    }
+
+    internal void FetchComplete(Task fetchTask)
+    {
+        if (!fetchTask.IsCompleted)
+        {
+            Debug.LogError("Remote Config: Retrieval hasn't finished.");
+            return;
+        }
+
+        var service = Service;
+        _remoteConfig = service?.Current;
+        var info = service?.Info ?? new ConfigInfo(LastFetchStatus.Failure, DateTime.MinValue);
+        if (info.LastFetchStatus != LastFetchStatus.Success || fetchTask.IsFaulted)
+        {
+            if (StoredSettings.GetInt(FirebaseRemoteConfigPref) == 1)
+            {
+                Log("Remote Config: Data loaded from previous state...");
+                FirebaseRemoteConfigLoadedEvent?.Invoke(_remoteConfig);
+            }
+            else
+            {
+                Log("Remote Config: Data not loaded or not available yet...");
+                FirebaseRemoteConfigLoadedEvent?.Invoke(null);
+            }
+
+            StartCoroutine(LoadRemoteConfigAgain());
+            return;
+        }
+
+        StartCoroutine(ActivateFetched(service!));
+    }
+
+    private IEnumerator ActivateFetched(IRemoteConfigService service)
+    {
+        var activation = service.ActivateAsync();
+        yield return new WaitForTask(activation);
+        _remoteConfig = service.Current;
+        var time = service.Info.FetchTime.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        Log($"Remote Config: Remote data loaded and ready for use. Last fetch time {time}.");
+        StoredSettings.SetInt(FirebaseRemoteConfigPref, 1);
+        FirebaseRemoteConfigLoadedEvent?.Invoke(_remoteConfig);
+        if (!listening)
+        {
+            service.AddUpdateListener(ConfigUpdateListenerEventHandler);
+            listenedService = service;
+            listening = true;
+        }
+    }
+
+    private void ConfigUpdateListenerEventHandler(object? sender, ConfigUpdateEventArgs args)
+    {
+        if (args.Error != RemoteConfigError.None)
+        {
+            Log($"Remote Config: Error occurred while listening: {args.Error}");
+            return;
+        }
+
+        Log("Remote Config: Updated keys: " + string.Join(", ", args.UpdatedKeys));
+        if (!IsDestroyed && Service is { } service)
+        {
+            StartCoroutine(ActivateUpdate(service));
+        }
+    }
+
+    private IEnumerator ActivateUpdate(IRemoteConfigService service)
+    {
+        var activation = service.ActivateAsync();
+        yield return new WaitForTask(activation);
+        _remoteConfig = service.Current;
+        Log("Remote Config: Remote data updated and ready for use...");
+        StoredSettings.SetInt(FirebaseRemoteConfigPref, 1);
+        FirebaseRemoteConfigUpdatedEvent?.Invoke(_remoteConfig);
+    }
+
+    private IEnumerator LoadRemoteConfigAgain()
+    {
+        yield return new WaitForSecondsRealtime(RetrySeconds);
+        InitializeRemoteConfig();
+    }
+
+    private void Log(string log)
+    {
+        if (enableRemoteConfigLogs)
+        {
+            Debug.Log(log);
+        }
+    }
+}
