@@ -9,7 +9,8 @@ using EColor = SprinkleKitchen.Engine.Color;
 using RColor = Raylib_cs.Color;
 
 // Render cost of our renderer against plain library calls, start-up time and peak memory;
-// "scenes": the shipped scenes in a window (steady frame cost, scene switch with its art).
+// "scenes": the shipped scenes in a window (steady frame cost, scene switch with its art);
+// "eating": the eating stages in a window, before the first bite and after 30.
 // Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SprinkleKitchen.Bench.Desktop -- render
 var mode = args.Length > 0 ? args[0] : "render";
 if (DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
@@ -23,12 +24,13 @@ return mode switch
     "render" => RenderBench.Run(),
     "bare-window" => RenderBench.BareWindow(),
     "scenes" => SceneSwitchBench.Run(args[1..]),
+    "eating" => SceneSwitchBench.Eating(),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]]");
+    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]|eating]");
     return 2;
 }
 

@@ -13,37 +13,22 @@ using SprinkleKitchen.Game;
 /// </summary>
 internal static class SceneSwitchBench
 {
-    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "CleaningScene", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene" };
+    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "CleaningScene", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "ToppingScene", "5.ToppingRound" };
 
     /// <summary>Arguments: scene names (default: the flow screens and stations), --cold for no look-ahead.</summary>
     public static int Run(string[] args)
     {
         var cold = args.Contains("--cold");
         var scenes = args.Where(a => a != "--cold").ToList() is { Count: > 0 } named ? named : null;
-        var assets = GameSetup.FindAssets() ?? throw new DirectoryNotFoundException("assets");
-        var cache = Directory.CreateTempSubdirectory("sk-bench-raster-").FullName;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "scene bench");
-        if (!Raylib.IsWindowReady())
+        if (Open("scene bench") is not { } opened)
         {
-            Console.Error.WriteLine("no window");
             return 4;
         }
 
-        var host = new GameHost();
+        var (host, renderer, cache) = opened;
+
+        using var drawn = renderer;
         var world = host.World;
-        GameSetup.Configure(world, assets);
-        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
-        using var renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), Console.Error.WriteLine, cache);
-        world.Screen.Width = renderer.Viewport.Width;
-        world.Screen.Height = renderer.Viewport.Height;
-        host.Renderer = renderer;
-        world.SceneManagerState.SceneLoaded += _ =>
-        {
-            renderer.UpdateViewport(world);
-            renderer.Prepare(world);
-        };
         var prefetch = new ArtPrefetch(renderer.Textures);
         if (!cold)
         {
@@ -109,5 +94,58 @@ internal static class SceneSwitchBench
         Raylib.CloseWindow();
         Directory.Delete(cache, recursive: true);
         return 0;
+    }
+
+    /// <summary>The eating stages drawn in the window: frame cost before the first bite and after 30.</summary>
+    public static int Eating()
+    {
+        if (Open("eating bench") is not { } opened)
+        {
+            return 4;
+        }
+
+        var (host, renderer, cache) = opened;
+
+        using var drawn = renderer;
+        Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Header);
+        foreach (var scene in SprinkleKitchen.Bench.EatingStage.Scenes)
+        {
+            Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Measure(host, scene));
+        }
+
+        host.Renderer = null;
+        Raylib.CloseWindow();
+        Directory.Delete(cache, recursive: true);
+        return 0;
+    }
+
+    /// <summary>A window and the shipped game drawn in it, each scene's art prepared as it loads.</summary>
+    private static (GameHost Host, RaylibRenderer Renderer, string Cache)? Open(string title)
+    {
+        var assets = GameSetup.FindAssets() ?? throw new DirectoryNotFoundException("assets");
+        var cache = Directory.CreateTempSubdirectory("sk-bench-raster-").FullName;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window");
+            return null;
+        }
+
+        var host = new GameHost();
+        var world = host.World;
+        GameSetup.Configure(world, assets);
+        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        var renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), Console.Error.WriteLine, cache);
+        world.Screen.Width = renderer.Viewport.Width;
+        world.Screen.Height = renderer.Viewport.Height;
+        host.Renderer = renderer;
+        world.SceneManagerState.SceneLoaded += _ =>
+        {
+            renderer.UpdateViewport(world);
+            renderer.Prepare(world);
+        };
+        return (host, renderer, cache);
     }
 }

@@ -8,6 +8,7 @@ var benchmarks = new IBenchmark[]
     new ScenesBenchmark(),
     new PlayBenchmark(),
     new SoakBenchmark(),
+    new EatingBenchmark(),
 };
 
 if (args.Length == 0 || args[0] is "-h" or "--help" or "help")

@@ -154,6 +154,7 @@ root.SetAction(parse =>
         FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
         ReportTimings = parse.GetValue(reportTimings),
         RasterCache = Path.Combine(data, "cache", "sprites"),
+        StoreWebPage = SprinkleKitchen.Game.GameLinks.Load(Path.Combine(assets, "config", "links.json"), null).storeWebPage,
         Driver = script is null ? null : script.Run,
     };
     return DesktopApp.Run(

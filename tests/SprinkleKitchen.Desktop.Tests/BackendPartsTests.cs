@@ -184,7 +184,7 @@ public class DesktopPlatformTests
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org/a?b=c&d=e", true)]
-    [InlineData("market://details?id=kitchen", true)]
+    [InlineData("market://details?id=kitchen", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("--help", false)]
@@ -212,6 +212,28 @@ public class DesktopPlatformTests
         {
             Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Not opening", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    [InlineData("market://details?id=org.example.sprinklekitchen", "https://store.example/app/org.example.sprinklekitchen")]
+    [InlineData("market://details?id=com.Kitchen_2.game", "https://store.example/app/com.Kitchen_2.game")]
+    [InlineData("market://details?id=org.example%20x", null)]
+    [InlineData("market://details?id=org..example", null)]
+    [InlineData("market://details?id=1org.example", null)]
+    [InlineData("market://details?id=", null)]
+    public void A_store_link_opens_the_stores_web_page_once_and_only_for_a_real_package_id(string url, string? opened)
+    {
+        var world = new World();
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var platform = new DesktopPlatform(world.Log, (_, psi) =>
+        {
+            started.Add(psi);
+            return true;
+        })
+        { StoreWebPage = "https://store.example/app/{id}" };
+        platform.OpenUrl(url);
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, started.SelectMany(p => p.ArgumentList));
+        Assert.Equal(opened is null, world.Log.Lines.Any(l => l.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
 
     public string? FontPath { get; init; }
 
+    /// <summary>The web page a store link opens on the desktop (see <see cref="DesktopPlatform.StoreWebPage"/>).</summary>
+    public string? StoreWebPage { get; init; }
+
     /// <summary>Print the time to the first shown frame and the peak memory (for the start-up benchmark).</summary>
     public bool ReportTimings { get; init; }
 
@@ -112,7 +115,7 @@ public static class DesktopApp
             var host = createHost();
             var world = host.World;
             log = world.Log;
-            var platform = new DesktopPlatform(world.Log);
+            var platform = new DesktopPlatform(world.Log) { StoreWebPage = options.StoreWebPage ?? DesktopPlatform.DefaultStoreWebPage };
             world.Audio.Backend = audio;
 
             // The kept sound choice was restored with the world; --mute silences this run only.

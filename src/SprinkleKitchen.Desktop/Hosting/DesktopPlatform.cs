@@ -1,12 +1,23 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using SprinkleKitchen.Engine;
 
 namespace SprinkleKitchen.Desktop.Hosting;
 
-/// <summary>Links open in the system browser (through xdg-open, never a shell); quitting ends the loop.</summary>
-public sealed class DesktopPlatform : IAppPlatform
+/// <summary>
+/// Links open in the system browser (through xdg-open, never a shell); quitting ends the loop. No desktop
+/// opens a phone store's "market://details?id=" link, so such a link opens the store's web page instead
+/// (<see cref="StoreWebPage"/>), once its package id has been checked.
+/// </summary>
+public sealed partial class DesktopPlatform : IAppPlatform
 {
+    /// <summary>The phone store's listing link, followed by the package id.</summary>
+    public const string StoreLinkPrefix = "market://details?id=";
+
+    /// <summary>Where a store link goes when nothing else is configured (a harmless placeholder).</summary>
+    public const string DefaultStoreWebPage = "https://example.org/sprinkle-kitchen/store?id={id}";
+
     private static readonly string[] AllowedSchemes = { "http", "https", "market", "itms-apps" };
     private readonly LogState log;
     private readonly Func<string, ProcessStartInfo, bool> start;
@@ -18,6 +29,24 @@ public sealed class DesktopPlatform : IAppPlatform
     }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The store's web page for a listing; "{id}" stands for the package id.</summary>
+    public string StoreWebPage { get; init; } = DefaultStoreWebPage;
+
+    /// <summary>
+    /// The link a desktop can open: a store listing becomes its web page; null (nothing to open) for a
+    /// store link whose package id is not one.
+    /// </summary>
+    public string? Mapped(string url)
+    {
+        if (!url.StartsWith(StoreLinkPrefix, StringComparison.OrdinalIgnoreCase))
+        {
+            return url;
+        }
+
+        var id = Uri.UnescapeDataString(url[StoreLinkPrefix.Length..]);
+        return PackageId().IsMatch(id) ? StoreWebPage.Replace("{id}", id, StringComparison.Ordinal) : null;
+    }
 
     /// <summary>True for an absolute link with an allowed scheme and no control characters.</summary>
     public static bool IsAllowed(string url) =>
@@ -36,6 +65,13 @@ public sealed class DesktopPlatform : IAppPlatform
 
     public void OpenUrl(string url)
     {
+        if (Mapped(url) is not { } mapped)
+        {
+            log.Warning($"Not opening '{url}': the store link does not name a package");
+            return;
+        }
+
+        url = mapped;
         if (!IsAllowed(url))
         {
             log.Warning($"Not opening '{url}': only http, https and store links are opened");
@@ -62,4 +98,7 @@ public sealed class DesktopPlatform : IAppPlatform
             return false;
         }
     }
+
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9_]*(\\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex PackageId();
 }

@@ -20,6 +20,12 @@ public sealed class GameLinks
 
     public string StoreListing => storeLinkScheme + Uri.EscapeDataString(packageName);
 
+    /// <summary>
+    /// The store's web page for a listing ("{id}" stands for the package id): where the desktop sends a
+    /// store link, since no desktop opens the phone store's own links.
+    /// </summary>
+    public string storeWebPage { get; set; } = "https://example.org/sprinkle-kitchen/store?id={id}";
+
     /// <summary>The links of the current world (the defaults when none were set up).</summary>
     public static GameLinks Current
     {
@@ -42,7 +48,7 @@ public sealed class GameLinks
     /// is not a string) an error line and the defaults. A key the game does not know (a typo such as
     /// "privacyPolicyy") is a warning naming it, and the rest of the file is used.
     /// </summary>
-    public static GameLinks Load(string? path, LogState log)
+    public static GameLinks Load(string? path, LogState? log)
     {
         if (path is null || !File.Exists(path))
         {
@@ -62,7 +68,7 @@ public sealed class GameLinks
             {
                 if (!Setters.TryGetValue(p.Name, out var set))
                 {
-                    log.Warning($"Links file '{path}': unknown key '{LogText.Excerpt(p.Name)}'{NameHints.Hint(p.Name, Setters.Keys)}; it is ignored.");
+                    log?.Warning($"Links file '{path}': unknown key '{LogText.Excerpt(p.Name)}'{NameHints.Hint(p.Name, Setters.Keys)}; it is ignored.");
                     continue;
                 }
 
@@ -80,7 +86,7 @@ public sealed class GameLinks
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             var why = ex is JsonException json ? LogText.JsonProblem(json) : LogText.OneLine(ex.Message, 160);
-            log.Error($"Links file '{path}' could not be read ({why}); the default links are used.");
+            log?.Error($"Links file '{path}' could not be read ({why}); the default links are used.");
             return new GameLinks();
         }
     }
@@ -91,5 +97,6 @@ public sealed class GameLinks
         [nameof(developerPage)] = static (l, v) => l.developerPage = v,
         [nameof(storeLinkScheme)] = static (l, v) => l.storeLinkScheme = v,
         [nameof(packageName)] = static (l, v) => l.packageName = v,
+        [nameof(storeWebPage)] = static (l, v) => l.storeWebPage = v,
     };
 }

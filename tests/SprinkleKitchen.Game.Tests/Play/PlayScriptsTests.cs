@@ -23,8 +23,10 @@ public class PlayScriptsTests
         var script = PlayScript.Parse(File.ReadAllText(Path.Combine(Folder, file)), file, out var error);
         Assert.True(script is not null, error);
 
-        // As with --play: the game starts as usual, then the script plays.
+        // As with --play on a fresh data folder: the game starts as usual (a first start, so the
+        // consent dialogue comes up), then the script plays.
         var g = new ShippedGame();
+        g.Settings.SetInt(AdsManager.ConsentPref, 0);
         g.Launch();
         var pictures = new List<string>();
         var exit = script.Run(g.Host, pictures.Add);
