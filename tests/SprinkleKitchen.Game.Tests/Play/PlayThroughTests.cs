@@ -32,13 +32,14 @@ public class PlayThroughTests
     };
 
     /// <summary>
-    /// Each cake's whole journey, as tools/play/journey-K.txt plays it on the launched game: every scene in
-    /// turn (a loading-screen visit with the code it was sent with), the cake kept all the way, no error line.
+    /// Each cake's whole journey, as tools/play/journey-K.txt plays it on the launched game from the splash
+    /// to its end buttons and out: every scene in turn (a loading-screen visit with the code it was sent
+    /// with), the cake kept all the way, no error line.
     /// </summary>
     [Theory]
-    [InlineData(0, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming" })]
-    [InlineData(1, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming" })]
-    [InlineData(2, new[] { "2.Bakingscene", "3.Creaming" })]
+    [InlineData(0, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming", "LoadingScene 6", "4.Topping", "ToppingScene", "LoadingScene 100", "0.Selection" })]
+    [InlineData(1, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming", "LoadingScene 7", "5.ToppingRound", "LoadingScene 102", "Shopping" })]
+    [InlineData(2, new[] { "2.Bakingscene", "3.Creaming", "LoadingScene 7", "5.ToppingRound", "LoadingScene 101", "MainMenu" })]
     public void EachCakeIsMadeFromTheSplashAlongItsOwnWay(int kind, string[] afterMixing)
     {
         var file = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play", $"journey-{kind}.txt");
