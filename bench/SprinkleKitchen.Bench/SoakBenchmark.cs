@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Bench;
 /// Long play in one process: the three cakes' journeys of tools/play/journey-0.txt to journey-2.txt
 /// played in turn, again and again on one world. After every journey it counts the live objects, tweens and
 /// routines and the managed heap after a full collection; what a journey leaves behind shows as
-/// growth from the first journey's end to the last one's.
+/// growth from the first cake's end after one warm-up round (journey 4) to the last journey's end.
 /// </summary>
 internal sealed class SoakBenchmark : IBenchmark
 {
@@ -75,7 +75,13 @@ internal sealed class SoakBenchmark : IBenchmark
             world.Log.Clear();
             world.Audio.ClearHistory();
             end = Reading.Take(world);
-            start ??= end;
+            // The three journeys end in different scenes and the first round reads each scene's art for
+            // the first time, so the baseline is the first cake's end after one whole round: the last
+            // journey (100 = 1 + 3 x 33) ends the same way.
+            if (j == 1 + scripts.Count || (journeys <= scripts.Count && j == 1))
+            {
+                start = end;
+            }
             if (j == 1 || j % 10 == 0)
             {
                 Console.WriteLine($"journey {j,4}: {end}");
