@@ -13,7 +13,7 @@ using SprinkleKitchen.Game;
 /// </summary>
 internal static class SceneSwitchBench
 {
-    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "ToppingScene", "5.ToppingRound" };
+    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "CleaningScene", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "ToppingScene", "5.ToppingRound" };
 
     /// <summary>Arguments: scene names (default: the flow screens and stations), --cold for no look-ahead.</summary>
     public static int Run(string[] args)

@@ -28,7 +28,7 @@ internal sealed class PlayBenchmark : IBenchmark
         var folder = Path.Combine(Path.GetDirectoryName(assets)!, "tools", "play");
         var scripts = args.Length > 0 ? args : Directory.GetFiles(folder, "*.txt").Order(StringComparer.Ordinal).ToArray();
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("script          runs  frames  median ms  p95 ms   max ms  bytes/frame  frames that allocated  switch frames (max ms)");
+        Console.WriteLine("script          runs  frames  median ms  p95 ms   max ms  bytes/frame  frames that allocated  switch frames (max ms)  x real time");
         foreach (var file in scripts)
         {
             var script = PlayScript.Parse(File.ReadAllText(file), Path.GetFileName(file), out var error);
@@ -40,6 +40,7 @@ internal sealed class PlayBenchmark : IBenchmark
 
             var meter = new FrameMeter();
             const int runs = 4;
+            double gameSeconds = 0, wallSeconds = 0;
             for (var run = 0; run < runs; run++)
             {
                 var host = new GameHost();
@@ -53,7 +54,15 @@ internal sealed class PlayBenchmark : IBenchmark
                 // As with --play: the game starts as usual, then the script plays.
                 host.LoadScene(GameSetup.FirstScene(host.World));
                 host.Step();
-                if (script.Run(host, _ => { }) != 0)
+                var clock = Stopwatch.StartNew();
+                var played = script.Run(host, _ => { });
+                if (run > 0)
+                {
+                    wallSeconds += clock.Elapsed.TotalSeconds;
+                    gameSeconds += host.World.Time.FrameCount * host.FrameDelta;
+                }
+
+                if (played != 0)
                 {
                     Console.Error.WriteLine($"error: {Path.GetFileName(file)} did not play through: {string.Join("; ", host.World.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text))}");
                     return 1;
@@ -63,7 +72,7 @@ internal sealed class PlayBenchmark : IBenchmark
             var f = meter.Playing.Select(x => x.Ms).Order().ToArray();
             var allocating = meter.Playing.Count(x => x.Bytes > 0);
             Console.WriteLine(string.Create(inv,
-                $"{Path.GetFileNameWithoutExtension(file),-15} {runs - 1,4} {f.Length,7} {f[f.Length / 2],10:0.0000} {f[(int)(f.Length * 0.95)],7:0.0000} {f[^1],8:0.000} {meter.Playing.Average(x => x.Bytes),12:0.0} {allocating,22} {meter.Switches.Count,8} ({(meter.Switches.Count > 0 ? meter.Switches.Max() : 0):0.00})"));
+                $"{Path.GetFileNameWithoutExtension(file),-15} {runs - 1,4} {f.Length,7} {f[f.Length / 2],10:0.0000} {f[(int)(f.Length * 0.95)],7:0.0000} {f[^1],8:0.000} {meter.Playing.Average(x => x.Bytes),12:0.0} {allocating,22} {meter.Switches.Count,8} ({(meter.Switches.Count > 0 ? meter.Switches.Max() : 0):0.00}) {gameSeconds / wallSeconds,12:0}"));
         }
 
         return 0;

@@ -14,7 +14,7 @@ namespace SprinkleKitchen.Bench;
 /// </summary>
 internal sealed class ScenesBenchmark : IBenchmark
 {
-    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "3.Creaming", "4.Topping", "ToppingScene", "5.ToppingRound" };
+    private static readonly string[] DefaultScenes = { "Splash", "MainMenu", "0.Selection", "LoadingScene", "Shopping", "CleaningScene", "Mixing", "Mixing 2", "1.Filling", "2.Bakingscene", "3.Creaming", "4.Topping", "ToppingScene", "5.ToppingRound" };
 
     public string Name => "scenes";
 

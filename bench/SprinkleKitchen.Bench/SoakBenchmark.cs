@@ -5,16 +5,16 @@ using SprinkleKitchen.Game;
 namespace SprinkleKitchen.Bench;
 
 /// <summary>
-/// Long play in one process: the journey of tools/play/journey.txt (splash to the creaming station)
-/// played again and again on one world. After every journey it counts the live objects, tweens and
+/// Long play in one process: the three cakes' journeys of tools/play/journey-0.txt to journey-2.txt
+/// played in turn, again and again on one world. After every journey it counts the live objects, tweens and
 /// routines and the managed heap after a full collection; what a journey leaves behind shows as
-/// growth from the first journey's end to the last one's.
+/// growth from the first cake's end after one warm-up round (journey 4) to the last journey's end.
 /// </summary>
 internal sealed class SoakBenchmark : IBenchmark
 {
     public string Name => "soak";
 
-    public string Description => "the journey play script again and again in one process: objects, tweens, routines, heap [--journeys N]";
+    public string Description => "the three journeys in turn, again and again in one process: objects, tweens, routines, heap [--journeys N]";
 
     public int Run(string[] args)
     {
@@ -36,12 +36,18 @@ internal sealed class SoakBenchmark : IBenchmark
             return 2;
         }
 
-        var file = Path.Combine(Path.GetDirectoryName(assets)!, "tools", "play", "journey.txt");
-        var script = PlayScript.Parse(File.ReadAllText(file), "journey.txt", out var error);
-        if (script is null)
+        // The three cakes' journeys in turn.
+        var scripts = new List<PlayScript>();
+        foreach (var name in new[] { "journey-0.txt", "journey-1.txt", "journey-2.txt" })
         {
-            Console.Error.WriteLine(error);
-            return 2;
+            var file = Path.Combine(Path.GetDirectoryName(assets)!, "tools", "play", name);
+            if (PlayScript.Parse(File.ReadAllText(file), name, out var error) is not { } parsed)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+
+            scripts.Add(parsed);
         }
 
         var host = new GameHost();
@@ -57,7 +63,7 @@ internal sealed class SoakBenchmark : IBenchmark
             // Every journey starts where the game starts; what lives for the whole process stays.
             host.LoadScene(first);
             host.Step();
-            if (script.Run(host, _ => { }) != 0)
+            if (scripts[(j - 1) % scripts.Count].Run(host, _ => { }) != 0)
             {
                 var errors = world.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
                 Console.Error.WriteLine($"error: journey {j} did not play through: {string.Join("; ", errors)}");
@@ -69,7 +75,13 @@ internal sealed class SoakBenchmark : IBenchmark
             world.Log.Clear();
             world.Audio.ClearHistory();
             end = Reading.Take(world);
-            start ??= end;
+            // The three journeys end in different scenes and the first round reads each scene's art for
+            // the first time, so the baseline is the first cake's end after one whole round: the last
+            // journey (100 = 1 + 3 x 33) ends the same way.
+            if (j == 1 + scripts.Count || (journeys <= scripts.Count && j == 1))
+            {
+                start = end;
+            }
             if (j == 1 || j % 10 == 0)
             {
                 Console.WriteLine($"journey {j,4}: {end}");

@@ -244,6 +244,7 @@ public class PlayScriptTests
     [InlineData("wait soon\n", 2, "script.txt:1: wait needs a number of seconds")]
     [InlineData("wait 1\npath PlayButton to 0,0\n", 2, "script.txt:2: path needs: path NAME via A B ... [SECONDS]")]
     [InlineData("wait 1\npath PlayButton via 0,0 Rainbow 1\n", 5, "Play script line 2 (path): no object 'Rainbow' in MainMenu")]
+    [InlineData("wait 1\nrub PlayButton on 0,0\n", 2, "script.txt:2: rub needs: rub NAME on TARGET SECONDS")]
     [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ngrownup\nwait 0.3\ntap PlayButton\nscene 0.Selection\n", 0, null)]
     [InlineData("wait 1\ngrownup\n", 5, "Play script line 2 (grownup): no grown-up card is up")]
     [InlineData("wait 1\ntap PrivacyButton\nwait 0.3\ntap Close\nwait 0.3\ngrownup\n", 5, "Play script line 6 (grownup): no grown-up card is up")]

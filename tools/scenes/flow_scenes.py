@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the scene files of the flow screens and of the stations that still stand in as placeholders.
+"""Writes the scene files of the flow screens (every station is a hand-written scene of its own).
 
 The scenes are plain data (assets/scenes/*.json); this script only saves typing the parts they share
 (camera, background, the effects kit, labelled buttons). Edit it and run it again:
@@ -233,67 +233,6 @@ def selection():
     ])
 
 
-def pill(name, text, pos, target, action, item=0):
-    return button(name, "common/button_pill", pos, target, action, item, order=20, scale=0.95, text=text, text_size=34)
-
-
-TITLE = "#E0527A"
-
-
-def title_band(title, target, action):
-    """The band across the top of every station: the home button on its left end, the title on the rest.
-    It keeps to the top of the screen whatever the camera does (the hand-written stations carry the same band)."""
-    home = button("HomeButton", "common/home_button", [-2.2, 0.1, 0], target, action, order=71, scale=0.58)
-    return sprite("TitleBand", "common/title_band", [0, 4.48, -2], 70, extra=[{"type": "FixedToScreen"}],
-                  children=[home, label("Title", title, [0.5, 0.18, 0], 46, TITLE, 72, "#FFFFFF")])
-
-
-def station(name, title, subtitle, exits, component=None, icon=None):
-    """A stand-in for a station still being built: its name, a picture and its exits."""
-    target = "Station"
-    objs = [camera(), background(),
-            title_band(title, target, "Home" if component else "HomeButton"),
-            # The instruction sits under the picture, above the buttons, clear of the window and the shelf.
-            label("Subtitle", subtitle, [0, -1.7, 0], 30, TEXT, 20)]
-    if icon:
-        objs.append(sprite("Picture", icon, [0, 0.6, 0], 5, scale=1.0, extra=[{"type": "Bob", "amplitude": 0.1, "period": 2.0}]))
-    comp = component or {"type": "PlaceholderStation", "exits": exits}
-    objs.append({"name": target, "components": [comp]})
-    labels = ["Next", "Other way"] if len(exits) > 1 else ["Next"]
-    ys = [-2.6, -3.9]
-    for i, (lbl, action, item) in enumerate(exit_buttons(component, exits, labels)):
-        objs.append(pill(f"Exit {i + 1}", lbl, [0, ys[i], 0], target, action, item))
-    objs.append(effects())
-    write(name, objs)
-
-
-def exit_buttons(component, exits, labels):
-    if component and component["type"] == "ShoppingScene":
-        return [(labels[0], "Next", 0), (labels[1], "Next1", 0)]
-    return [(labels[i], "Exit", i + 1) for i in range(len(exits))]
-
-
-def nxt():
-    return {"kind": "NextInBuildOrder"}
-
-
-def code(n):
-    return {"kind": "RouteCode", "code": n}
-
-
-def stations():
-    station("Shopping", "Shopping", "Fill the basket!", [nxt(), code(0)], {"type": "ShoppingScene"}, "menu/title_cake")
-    station("CleaningScene", "Cleaning", "Make the kitchen sparkle!", [nxt(), code(1)], icon="common/sparkle")
-    station("Mixing", "Mixing", "Into the bowl!", [nxt(), code(2)], icon="mixing/bowl_front")
-    station("Mixing 2", "Whisking", "Stir it smooth!", [{"kind": "AfterMixing"}], icon="mixing/spoon")
-    station("2.Bakingscene", "Baking", "Into the oven!", [nxt()], icon="oven/oven_body")
-    station("3.Creaming", "Creaming", "Cream on top!", [{"kind": "AfterCreaming"}], icon="selection/cake_0")
-    station("4.Topping", "Cream drawing", "Draw with cream!", [nxt(), code(4)], icon="selection/cake_1")
-    station("ToppingScene", "Toppings", "Add the toppings!", [code(102), code(100)], icon="selection/cake_2")
-    station("5.ToppingRound", "Decorating", "Make it pretty!", [code(100), code(101)], icon="selection/cake_2")
-    station("1.Filling", "Filling", "Fill the mould!", [code(5)], icon="oven/tin_0")
-
-
 def loading():
     write("LoadingScene", [
         camera("#F3EAFF"),
@@ -338,7 +277,6 @@ def main():
     splash()
     main_menu()
     selection()
-    stations()
     loading()
     unreachable()
     with open(os.path.join(SCENES, "build.json"), "w") as f:

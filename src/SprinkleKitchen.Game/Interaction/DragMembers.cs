@@ -40,13 +40,7 @@ internal static class Microwave
         }
     }
 
-    public static void PlayUnlessPlaying(string name)
-    {
-        if (SceneSteps.Find(name)?.GetComponent<AudioSource>() is { isPlaying: false } s)
-        {
-            s.Play();
-        }
-    }
+    public static void PlayUnlessPlaying(string name) => SceneSteps.PlayIfIdle(name);
 }
 
 /// <summary>An item carried into the microwave "Micro"; let go elsewhere it goes back in 0.2 s.</summary>
@@ -437,13 +431,7 @@ public class IceDrag1 : DragBehaviour
         }
     }
 
-    private static void Fade(string name, float alpha)
-    {
-        if (SceneSteps.Find(name)?.GetComponent<SpriteRenderer>() is { } r)
-        {
-            r.color = r.color with { A = alpha };
-        }
-    }
+    private static void Fade(string name, float alpha) => SceneSteps.Alpha(name, alpha);
 }
 
 /// <summary>A handle dragged inside a rectangle; while held, the "open" look shows and the hints hide.</summary>
@@ -505,11 +493,5 @@ public class GCODrag21 : DragBehaviour
         Alpha(SceneSteps.Find("arrow 1 (1)"), alpha);
     }
 
-    private static void Alpha(GameObject? go, float alpha)
-    {
-        if (go?.GetComponent<SpriteRenderer>() is { } r)
-        {
-            r.color = r.color with { A = alpha };
-        }
-    }
+    private static void Alpha(GameObject? go, float alpha) => SceneSteps.Alpha(go, alpha);
 }

@@ -286,11 +286,22 @@ public class Rotstion : Behaviour
     public float rotationvalue = 5f;
     public float time = 0.5f;
 
+    /// <summary>The wobble's own tween, so that stopping it leaves the object's other tweens running.</summary>
+    public Tween? Wobble { get; private set; }
+
     public override void Start()
     {
         transform.localRotation *= Mathf.Euler(0, 0, -rotationvalue);
         var e = transform.localEulerAngles;
-        transform.TweenLocalRotate(e with { Z = rotationvalue }, time).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        Wobble = transform.TweenLocalRotate(e with { Z = rotationvalue }, time).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>Kills the wobble tween (only that one) and removes the component.</summary>
+    public void Stop()
+    {
+        Wobble?.Kill();
+        Wobble = null;
+        Destroy(this);
     }
 }
 

@@ -15,6 +15,7 @@ namespace SprinkleKitchen.Game;
 /// path NAME via A B … [S]   pick NAME up, carry it through the points or objects A, B … in S seconds, let go
 ///                           (any object may be written NAME+dx,dy for a point beside it)
 /// stir NAME S               hold NAME and stir it round for S seconds
+/// rub NAME on TARGET S      pick NAME up, carry it onto TARGET, rub it 0.3 either way for S seconds, let go
 /// load NAME                 switch to a scene
 /// scene NAME                stop with an error unless NAME is up within 5 s
 /// shot PATH                 save a picture of the window
@@ -83,10 +84,11 @@ public sealed class PlayScript
             "drag" => DragParts(a) is not null ? null : "drag needs: drag NAME to TARGET [SECONDS]",
             "stir" => a.Length == 2 && Seconds(a[1]) is not null ? null : "stir needs: stir NAME SECONDS",
             "path" => PathParts(a) is not null ? null : "path needs: path NAME via A B ... [SECONDS]",
+            "rub" => RubParts(a) is not null ? null : "rub needs: rub NAME on TARGET SECONDS",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
             "back" => a.Length == 0 ? null : "back takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, load, scene, shot, grownup, consent, back)",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back)",
         };
     }
 
@@ -110,6 +112,18 @@ public sealed class PlayScript
         }
 
         return (string.Join(' ', a[..to]), string.Join(' ', a[(to + 1)..end]), seconds);
+    }
+
+    /// <summary>What a rub step carries, where to, and for how long (the seconds are needed).</summary>
+    private static (string What, string Target, float Seconds)? RubParts(string[] a)
+    {
+        var on = Array.IndexOf(a, "on");
+        if (on < 1 || a.Length - on < 3 || Seconds(a[^1]) is not { } seconds)
+        {
+            return null;
+        }
+
+        return (string.Join(' ', a[..on]), string.Join(' ', a[(on + 1)..^1]), seconds);
     }
 
     /// <summary>What a path step carries, the words of its waypoints, and its seconds (1 unless given).</summary>
@@ -259,6 +273,14 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "rub":
+                    var (tool, spot, rubSeconds) = RubParts(s.Args)!.Value;
+                    if (Where(tool, out problem) is { } pick && Where(spot, out problem) is { } onto)
+                    {
+                        problem = Rub(host, pick, onto, rubSeconds, frames);
+                    }
+
+                    break;
                 case "consent":
                     problem = Consent(host, frames);
                     break;
@@ -334,6 +356,28 @@ public sealed class PlayScript
             var angle = 2 * MathF.PI * f / frames;
             var p = centre + new Vector2(MathF.Cos(angle) - 1, MathF.Sin(angle)) * 0.6f;
             host.Pointer.DragAlong(new[] { p }, 1);
+        }
+
+        host.Pointer.Release();
+        return null;
+    }
+
+    /// <summary>Carries the object onto the spot and rubs it to and fro (0.3 either way, two strokes a second).</summary>
+    private static string? Rub(GameHost host, Vector2 from, Vector2 onto, float seconds, int frames)
+    {
+        host.Pointer.Press(from);
+        host.Pointer.DragTo(onto, Math.Max(1, frames / 4));
+        var total = (int)(seconds * frames);
+        for (var f = 1; f <= total; f++)
+        {
+            if (NoCamera() is { } problem)
+            {
+                host.Pointer.Release();
+                return problem;
+            }
+
+            var dx = 0.3f * MathF.Sin(4 * MathF.PI * f / frames);
+            host.Pointer.DragAlong(new[] { onto + new Vector2(dx, 0) }, 1);
         }
 
         host.Pointer.Release();

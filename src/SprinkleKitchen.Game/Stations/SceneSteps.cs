@@ -17,6 +17,17 @@ internal static class SceneSteps
         }
     }
 
+    /// <summary>Sets the sprite's alpha at once (a fade of length 0); a missing object skips the step.</summary>
+    public static void Alpha(GameObject? go, float alpha)
+    {
+        if (go?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.color = r.color with { A = alpha };
+        }
+    }
+
+    public static void Alpha(string name, float alpha) => Alpha(Find(name), alpha);
+
     public static void SetSprite(GameObject? go, Sprite? sprite) => MixingItems.SetSprite(go, sprite);
 
     /// <summary>
@@ -73,6 +84,15 @@ internal static class SceneSteps
     public static void Animator(string name, bool on) => RotationDrag.SetAnimator(Find(name), on);
 
     public static void PlaySound(string name) => Find(name)?.GetComponent<AudioSource>()?.Play();
+
+    /// <summary>Plays the named sound unless it is playing already.</summary>
+    public static void PlayIfIdle(string name)
+    {
+        if (Find(name)?.GetComponent<AudioSource>() is { isPlaying: false } s)
+        {
+            s.Play();
+        }
+    }
 
     public static void StopSound(string name) => Find(name)?.GetComponent<AudioSource>()?.Stop();
 

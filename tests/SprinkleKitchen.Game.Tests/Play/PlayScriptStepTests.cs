@@ -74,7 +74,24 @@ public class PlayScriptStepTests
         Assert.True(Vector2.Distance(new Vector2(x, y), last) < 0.01f, $"ended at {last}");
     }
 
+    [Fact]
+    public void ARubCarriesTheObjectOntoTheSpotAndRubsItToAndFroUntilLetGo()
+    {
+        var g = Scene();
+        g.Start("Main");
+        Assert.Equal(0, Run(g, "rub Knife on Pin 1\n"));
+        var knife = GameObject.Find("Knife")!.GetComponent<Touches>()!;
+        var rubbing = knife.dragged.Skip(15).ToList();
+        Assert.Equal(60, rubbing.Count);
+        Assert.All(rubbing, p => Assert.True(MathF.Abs(p.Y) < 0.01f && MathF.Abs(p.X - 2) <= 0.3f + 0.01f, $"rubbed at {p}"));
+        Assert.True(rubbing.Max(p => p.X) > 2.29f && rubbing.Min(p => p.X) < 1.71f, "not rubbed to and fro");
+        Assert.False(g.Host.Pointer.IsDown);
+    }
+
     [Theory]
+    [InlineData("rub Knife on Pin\n", "t.txt:1: rub needs: rub NAME on TARGET SECONDS")]
+    [InlineData("rub on Pin 2\n", "t.txt:1: rub needs: rub NAME on TARGET SECONDS")]
+    [InlineData("rub Knife on Pin soon\n", "t.txt:1: rub needs: rub NAME on TARGET SECONDS")]
     [InlineData("path Knife via\n", "t.txt:1: path needs: path NAME via A B ... [SECONDS]")]
     [InlineData("path Knife via 1,2 Spoon 1\n", null)]
     public void APathThatCannotBeWalkedIsNamed(string text, string? parseError)

@@ -26,6 +26,67 @@ public class ShippedScenesTests
 
 public class PlayThroughTests
 {
+    private static readonly string[] CommonWay =
+    {
+        "Splash", "MainMenu", "0.Selection", "Shopping", "LoadingScene 0", "CleaningScene", "LoadingScene 1", "Mixing", "Mixing 2",
+    };
+
+    /// <summary>
+    /// Each cake's whole journey, as tools/play/journey-K.txt plays it on the launched game from the splash
+    /// to its end buttons and out: every scene in turn (a loading-screen visit with the code it was sent
+    /// with), the cake kept all the way, no error line.
+    /// </summary>
+    [Theory]
+    [InlineData(0, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming", "LoadingScene 6", "4.Topping", "ToppingScene", "LoadingScene 100", "0.Selection" })]
+    [InlineData(1, new[] { "1.Filling", "LoadingScene 5", "2.Bakingscene", "3.Creaming", "LoadingScene 7", "5.ToppingRound", "LoadingScene 102", "Shopping" })]
+    [InlineData(2, new[] { "2.Bakingscene", "3.Creaming", "LoadingScene 7", "5.ToppingRound", "LoadingScene 101", "MainMenu" })]
+    public void EachCakeIsMadeFromTheSplashAlongItsOwnWay(int kind, string[] afterMixing)
+    {
+        var file = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play", $"journey-{kind}.txt");
+        var script = PlayScript.Parse(File.ReadAllText(file), file, out var error);
+        Assert.True(script is not null, error);
+        var g = new ShippedGame();
+        var seen = new List<string>();
+        var kinds = new HashSet<int>();
+        g.World.SceneManagerState.SceneLoaded += s =>
+        {
+            seen.Add(s.Name == "LoadingScene" ? $"LoadingScene {LoadingScene.SceneNumber}" : s.Name);
+            if (seen.Contains("Shopping"))
+            {
+                kinds.Add(GameManagerForest.Instance.SelectionValue);
+            }
+        };
+        g.Launch();
+        Assert.True(script.Run(g.Host, _ => { }) == 0, string.Join("\n", g.Errors));
+        Assert.Equal(CommonWay.Concat(afterMixing), seen);
+        Assert.Equal(new[] { kind }, kinds);
+        Assert.Empty(g.Errors);
+    }
+
+    [Theory]
+    [InlineData("CleaningScene")]
+    [InlineData("Mixing")]
+    [InlineData("2.Bakingscene")]
+    public void HoldingTheBackKeyInAStationEndsInTheMainMenu(string station)
+    {
+        // Launched, so the music keeper that listens for the back key is there, then on to the station.
+        var g = new ShippedGame();
+        g.Launch();
+        GameManagerForest.Instance.SelectionValue = 1;
+        g.Host.LoadScene(station);
+        g.Host.RunSeconds(0.5f);
+        var seen = new List<string>();
+        g.World.SceneManagerState.SceneLoaded += s => seen.Add(s.Name);
+        g.Host.HoldKey(KeyCode.Escape);
+        g.Host.RunSeconds(1f);
+        g.Host.ReleaseKey(KeyCode.Escape);
+        Assert.Equal("LoadingScene", seen[0]);
+        Assert.Equal(101, LoadingScene.SceneNumber);
+        Assert.True(g.WaitFor("MainMenu", 7f), string.Join("\n", g.Errors));
+        Assert.Equal(1, GameManagerForest.Instance.SelectionValue);
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void AChildLaunchesPagesThroughTheCakesPicksTheThirdAndReachesTheFirstStation()
     {
