@@ -19,10 +19,7 @@ internal sealed class EatingBenchmark : IBenchmark
             return 2;
         }
 
-        var host = new GameHost();
-        GameSetup.Configure(host.World, assets);
-        host.World.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        host.World.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        var host = BenchGame.Create(assets);
         Console.WriteLine(EatingStage.Header);
         foreach (var scene in EatingStage.Scenes)
         {

@@ -47,10 +47,7 @@ internal sealed class ScenesBenchmark : IBenchmark
             return 2;
         }
 
-        var host = new GameHost();
-        GameSetup.Configure(host.World, assets);
-        host.World.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        host.World.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        var host = BenchGame.Create(assets);
         if (scenes.Count == 0)
         {
             scenes.AddRange(DefaultScenes.Where(host.World.SceneManagerState.CanLoad));

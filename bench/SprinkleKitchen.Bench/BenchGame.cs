@@ -1,0 +1,17 @@
+using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game;
+
+namespace SprinkleKitchen.Bench;
+
+/// <summary>The shipped game set up headless for a benchmark: settings in memory, links only recorded.</summary>
+internal static class BenchGame
+{
+    public static GameHost Create(string assets)
+    {
+        var host = new GameHost();
+        GameSetup.Configure(host.World, assets);
+        host.World.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        host.World.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        return host;
+    }
+}
