@@ -32,6 +32,7 @@ public static class GameSetup
         world.Assets = assets;
         var source = new SceneFileSource(assets, new[] { typeof(World).Assembly, typeof(GameSetup).Assembly });
         world.SceneManagerState.AddSource(source);
+        world.Services.Set(source); // game code that builds objects at run time copies its templates from here
         world.SceneManagerState.SetBuildList(source.ReadBuildList());
         var links = GameLinks.Load(Path.Combine(assetsRoot, "config", "links.json"), world.Log);
         world.Services.Set(links);

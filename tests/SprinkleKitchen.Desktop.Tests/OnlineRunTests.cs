@@ -46,21 +46,6 @@ public sealed class OnlineRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, "analytics", "events.jsonl")));
         Assert.True(File.Exists(Path.Combine(Data, "remote-config", "activated.json")));
 
-        var identifiers = new List<string> { Environment.MachineName, Environment.UserName, System.Net.Dns.GetHostName() };
-        if (File.Exists("/etc/machine-id"))
-        {
-            identifiers.Add(File.ReadAllText("/etc/machine-id").Trim());
-        }
-
-        // Names too short to tell from ordinary text are left out rather than matched by chance.
-        var wanted = identifiers.Where(s => s.Length >= 4).Distinct().ToList();
-        foreach (var file in Directory.EnumerateFiles(Data, "*", SearchOption.AllDirectories).Where(f => !f.Contains($"{Path.DirectorySeparatorChar}cache{Path.DirectorySeparatorChar}", StringComparison.Ordinal)))
-        {
-            var text = File.ReadAllText(file);
-            foreach (var id in wanted)
-            {
-                Assert.False(text.Contains(id, StringComparison.OrdinalIgnoreCase), $"{Path.GetRelativePath(Data, file)} holds '{id}'");
-            }
-        }
+        MachineIdentity.AssertNoneIn(Data, f => f.Contains($"{Path.DirectorySeparatorChar}cache{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
     }
 }

@@ -138,7 +138,9 @@ def splash():
             "termOfUseLink": "https://example.org/sprinkle-kitchen/terms",
             "userConsent": "ShowConsent", "consentDialogue": {"template": "ConsentDialogue"},
             "noRewardAdPanel": {"template": "NoRewardPanel"},
-            "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False}]},
+            "internetConnectivityPanelPrefab": {"template": "NoConnectionPanel"}, "internetConnectivityState": False},
+            # Our own promotions, in the shape of a network; asked for by name, never in the manager's list.
+            {"type": "CrossPromotionAdsProvider"}]},
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
         {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.InternetConnectivity"}]},

@@ -390,8 +390,19 @@ public sealed class CrossPromotionPanelTests
         var picture = PromoWorld.Png(6, 9);
         using var w = new PromoWorld(new ScriptedWeb(u => u == PromoWorld.DataUrl ? WebResult.OfText(data) : WebResult.OfBytes(picture)));
         w.World.Services.Set<ILinkGate>(new GrownUpLinkGate());
+        var scenes = new SceneFileSource(new AssetStore(GameProcess.Assets), new[] { typeof(World).Assembly, typeof(GameSetup).Assembly });
+        w.World.Services.Set(scenes);
         var m = CrossPromotionPanels.Create(PromoWorld.DataUrl, "panels");
         Assert.Same(m, CrossPromotionManager.Instance);
+        var canvas = m.interstitialADPanel!.transform.parent!.gameObject.GetComponent<Canvas>()!;
+        Assert.True(canvas.blocksWorldPointer);
+        Assert.InRange(canvas.sortingOrder, 1, 999); // over the scene's canvases, under the grown-ups' card
+        Assert.True(m.interstitialADImage!.preserveAspect);
+        Assert.Same(m._bannerADImage!.transform.parent, canvas.transform);
+
+        // The copies call this manager; the shared templates keep their own (empty) targets.
+        var templateClose = scenes.GetTemplate(CrossPromotionPanels.PanelTemplate).transform.Find("Close")!.gameObject.GetComponent<Button>()!;
+        Assert.Null(templateClose.onClick[0].target);
         m.LoadDataFileFromLocal();
         w.RunUntil(m.IsCrossPromotionInterstitialIsLoaded);
 

@@ -227,6 +227,12 @@ public sealed class CrossPromotionLoopbackTests
             w2.Host.RunFrames(3);
             Assert.True(w2.Manager.IsCrossPromotionInterstitialIsLoaded());
             Assert.Equal(3, server.Count);
+
+            // What the promotion left in the data folder says nothing about the machine or the child's family.
+            Assert.Equal(
+                new[] { "Banner0.png", "CommonLink.save", "Interstitial0.png" },
+                Directory.EnumerateFiles(w.CacheFolder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            MachineIdentity.AssertNoneIn(w.DataFolder);
         }
     }
 

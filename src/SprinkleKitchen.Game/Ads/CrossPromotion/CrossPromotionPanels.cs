@@ -19,14 +19,21 @@ public static class CrossPromotionPanels
     /// <summary>Under the grown-ups' card (1000), over every scene's own canvas.</summary>
     public const int SortingOrder = 900;
 
+    /// <summary>The template of the full-screen panel (assets/templates/CrossPromotionPanel.json).</summary>
+    public const string PanelTemplate = "CrossPromotionPanel";
+
+    /// <summary>The template of the banner strip (assets/templates/CrossPromotionBanner.json).</summary>
+    public const string BannerTemplate = "CrossPromotionBanner";
+
     public static CrossPromotionManager Create(string plistLink, string accountName)
     {
+        var world = World.Current;
         var root = new GameObject(ManagerName);
         var manager = root.AddComponent<CrossPromotionManager>();
         manager._plistLink = plistLink;
         manager._accountName = accountName;
 
-        var canvasObject = Ui("CrossPromotionCanvas", root);
+        var canvasObject = GrownUpGate.Ui("CrossPromotionCanvas", root);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         canvas.blocksWorldPointer = true; // the panel and the strip keep their taps from the station under them
@@ -34,30 +41,18 @@ public static class CrossPromotionPanels
         canvasObject.GetComponent<RectTransform>()!.stretch = true;
 
         // The strip comes first, so that the full-screen panel covers it.
-        var strip = Ui(BannerName, canvasObject, new Vector2(0, -880), new Vector2(1080, 160));
-        var stripImage = strip.AddComponent<Image>();
-        stripImage.preserveAspect = true;
-        Bind(strip.AddComponent<Button>(), root, nameof(CrossPromotionManager.OnCrossPromotionBannerClicked));
-        strip.SetActive(false);
+        if (Copy(world, BannerTemplate, canvasObject, root) is { } strip)
+        {
+            strip.name = BannerName;
+            manager._bannerADImage = strip.GetComponent<Image>();
+        }
 
-        var panel = Ui(PanelName, canvasObject);
-        panel.GetComponent<RectTransform>()!.stretch = true;
-        panel.AddComponent<Image>().color = new Color(0.24f, 0.14f, 0.18f, 0.85f);
+        if (Copy(world, PanelTemplate, canvasObject, root) is { } panel)
+        {
+            manager.interstitialADPanel = panel;
+            manager.interstitialADImage = panel.transform.Find("Picture")?.gameObject.GetComponent<Image>();
+        }
 
-        var picture = Ui("Picture", panel, new Vector2(0, -40), new Vector2(1000, 1500));
-        var image = picture.AddComponent<Image>();
-        image.preserveAspect = true;
-        Bind(picture.AddComponent<Button>(), root, nameof(CrossPromotionManager.OnCrossPromotionInterstitialADClicked));
-
-        var close = Ui("Close", panel, new Vector2(420, 820), new Vector2(180, 180));
-        close.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/close");
-        Bind(close.AddComponent<Button>(), root, nameof(CrossPromotionManager.OnCrossPromotionInterstitialADClosed));
-        panel.SetActive(false);
-
-
-        manager.interstitialADPanel = panel;
-        manager.interstitialADImage = image;
-        manager._bannerADImage = stripImage;
         return manager;
     }
 
@@ -80,8 +75,44 @@ public static class CrossPromotionPanels
         };
     }
 
-    private static void Bind(Button button, GameObject target, string method) =>
-        button.onClick.Add(new UiCall { target = target, method = method });
+    /// <summary>
+    /// A copy of the template under <paramref name="parent"/>, its buttons aimed at the manager: the
+    /// template names the methods, the copy learns whom to call (the template itself is never
+    /// changed, as every scene shares it). Null, with an error line naming it, when it cannot be read.
+    /// </summary>
+    private static GameObject? Copy(World world, string templateName, GameObject parent, GameObject manager)
+    {
+        GameObject template;
+        try
+        {
+            template = world.Services.Get<SceneFileSource>() is { } source
+                ? source.GetTemplate(templateName)
+                : throw new SceneLoadException($"template '{templateName}' not found (no scene files in this run)");
+        }
+        catch (SceneLoadException ex)
+        {
+            world.Log.Error($"CrossPromotion: the template '{templateName}' could not be read: {ex.Message}");
+            return null;
+        }
 
-    private static GameObject Ui(string name, GameObject parent, Vector2? at = null, Vector2? size = null) => GrownUpGate.Ui(name, parent, at, size);
+        var copy = EngineObject.Instantiate(template, parent.transform);
+        AimButtons(copy.transform, manager);
+        return copy;
+    }
+
+    private static void AimButtons(Transform t, GameObject manager)
+    {
+        foreach (var button in t.gameObject.GetComponents<Button>())
+        {
+            foreach (var call in button.onClick)
+            {
+                call.target ??= manager;
+            }
+        }
+
+        for (var i = 0; i < t.childCount; i++)
+        {
+            AimButtons(t.GetChild(i), manager);
+        }
+    }
 }
