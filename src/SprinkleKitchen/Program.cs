@@ -111,7 +111,8 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
-    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion));
+    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion),
+        UserTimer: !isHeadless && script is null && n is null && s is null && shot is null);
     if (isHeadless)
     {
         var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);
