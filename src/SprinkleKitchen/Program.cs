@@ -21,15 +21,22 @@ var remoteConfig = CheckedOptions.FileOrUrl("--remote-config", "The remote-confi
 var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
+var showReminder = new Option<bool>("--show-reminder") { Description = "Show the pending reminder of the data folder as a desktop notification, then exit (the reminder timer runs this)", Hidden = true };
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir, showReminder,
 };
 Launch.UseGameVersion(root);
 
 root.SetAction(parse =>
 {
+    if (parse.GetValue(showReminder))
+    {
+        return SprinkleKitchen.Desktop.Platform.Notifications.ReminderShow.Run(
+            parse.GetValue(dataDir) ?? Launch.DefaultDataDir(), new SprinkleKitchen.Desktop.Platform.Notifications.NoNotificationServer(Console.Error), Console.Error);
+    }
+
     var n = parse.GetValue(frames);
     var s = parse.GetValue(seconds);
     var shotFrame = parse.GetValue(screenshotFrame);
