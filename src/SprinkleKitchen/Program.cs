@@ -33,8 +33,10 @@ root.SetAction(parse =>
 {
     if (parse.GetValue(showReminder))
     {
-        return SprinkleKitchen.Desktop.Platform.Notifications.ReminderShow.Run(
-            parse.GetValue(dataDir) ?? Launch.DefaultDataDir(), new SprinkleKitchen.Desktop.Platform.Notifications.NoNotificationServer(Console.Error), Console.Error);
+        var reminderData = parse.GetValue(dataDir) ?? Launch.DefaultDataDir();
+        var bus = new SprinkleKitchen.Desktop.Platform.Notifications.SessionBusNotifications(reminderData, parse.GetValue(assetsDir) ?? Launch.FindAssets(),
+            () => SprinkleKitchen.Desktop.Platform.Notifications.UserTimer.StartGame(new SprinkleKitchen.Desktop.Platform.Notifications.SystemProcessRunner(), reminderData), Console.Error);
+        return SprinkleKitchen.Desktop.Platform.Notifications.ReminderShow.Run(reminderData, bus, Console.Error);
     }
 
     var n = parse.GetValue(frames);

@@ -50,13 +50,3 @@ public static class ReminderShow
     private static string? Text(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 }
-
-/// <summary>Where no notification server can be reached: the reminder is named on the error output, and the run fails.</summary>
-public sealed class NoNotificationServer(TextWriter error) : IReminderPresenter
-{
-    public int Show(PendingReminder reminder)
-    {
-        error.WriteLine("Reminders: no desktop notification server reached; the reminder stays in notifications/pending.json");
-        return 1;
-    }
-}

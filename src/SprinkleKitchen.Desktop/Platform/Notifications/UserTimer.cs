@@ -101,5 +101,32 @@ public sealed class UserTimer
         return runner.Run("systemd-run", args) == 0;
     }
 
+    /// <summary>
+    /// Starts the game after a tap on the reminder. It runs as its own transient unit, so it outlives the
+    /// reminder's unit (whose processes end with it); where that cannot be done it is started directly.
+    /// </summary>
+    public static void StartGame(IProcessRunner runner, string dataDir)
+    {
+        IReadOnlyList<string> game = [.. ThisGame(), "--data-dir", Path.GetFullPath(dataDir)];
+        if (runner.Run("systemd-run", ["--user", "--collect", "--quiet", "--", .. game]) == 0)
+        {
+            return;
+        }
+
+        var psi = new ProcessStartInfo(game[0]) { UseShellExecute = false };
+        foreach (var a in game.Skip(1))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Win32Exception)
+        {
+        }
+    }
+
     private static string Seconds(TimeSpan t) => Math.Max(1, (long)Math.Ceiling(t.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
 }
