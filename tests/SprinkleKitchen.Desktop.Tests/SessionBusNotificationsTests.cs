@@ -32,9 +32,19 @@ public sealed class SessionBusNotificationsTests : IDisposable
 
         public List<object> Call { get; } = new();
 
+        public List<uint> Closed { get; } = new();
+
         public ValueTask HandleMethodAsync(MethodContext context)
         {
             var request = context.Request;
+            if (request.MemberAsString == "CloseNotification")
+            {
+                Closed.Add(request.GetBodyReader().ReadUInt32());
+                using var empty = context.CreateReplyWriter(null);
+                context.Reply(empty.CreateMessage());
+                return ValueTask.CompletedTask;
+            }
+
             if (request.MemberAsString != "Notify")
             {
                 context.ReplyUnknownMethodError();
@@ -106,6 +116,12 @@ public sealed class SessionBusNotificationsTests : IDisposable
             var notes = Path.Combine(dir, "notifications");
             Assert.Equal(7u, JsonDocument.Parse(File.ReadAllText(Path.Combine(notes, "shown.json"))).RootElement.GetProperty("id").GetUInt32());
             Assert.Equal("Opened from Notification", JsonDocument.Parse(File.ReadAllText(Path.Combine(notes, "opened.json"))).RootElement.GetProperty("customData").GetString());
+
+            // The next start closes what is still on screen, once.
+            await SessionBusNotifications.CloseShownAsync(dir, address);
+            await SessionBusNotifications.CloseShownAsync(dir, address);
+            Assert.Equal(new[] { 7u }, handler.Closed);
+            Assert.False(File.Exists(Path.Combine(notes, "shown.json")));
         }
         finally
         {

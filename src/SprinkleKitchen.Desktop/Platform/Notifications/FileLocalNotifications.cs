@@ -46,7 +46,13 @@ public sealed class FileLocalNotifications : ILocalNotifications
 
     public void CancelAll()
     {
-        timer?.Stop();
+        if (timer is not null)
+        {
+            timer.Stop();
+            // In the background: the start of the game does not wait for the notification server.
+            _ = Task.Run(() => SessionBusNotifications.CloseShownAsync(Path.GetDirectoryName(folder)!));
+        }
+
         pending.Clear();
         if (File.Exists(PendingPath))
         {

@@ -30,6 +30,51 @@ public sealed class SessionBusNotifications(
         }
     }
 
+    /// <summary>
+    /// Closes the notification a previous run left on screen (its id in shown.json) and forgets it.
+    /// Best effort: without a session bus or a server there is nothing on screen to close.
+    /// </summary>
+    public static async Task CloseShownAsync(string dataDir, string? busAddress = null)
+    {
+        var path = Path.Combine(dataDir, "notifications", "shown.json");
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            uint id;
+            using (var doc = JsonDocument.Parse(File.ReadAllBytes(path)))
+            {
+                id = doc.RootElement.GetProperty("id").GetUInt32();
+            }
+
+            File.Delete(path);
+            var address = busAddress ?? DBusAddress.Session;
+            if (address is null)
+            {
+                return;
+            }
+
+            using var connection = new DBusConnection(address);
+            await connection.ConnectAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(5));
+            await connection.CallMethodAsync(CloseMessage(connection, id)).WaitAsync(TimeSpan.FromSeconds(5));
+        }
+        catch (Exception ex) when (ex is DBusExceptionBase or IOException or UnauthorizedAccessException or JsonException
+            or KeyNotFoundException or FormatException or InvalidOperationException or TimeoutException)
+        {
+        }
+    }
+
+    private static MessageBuffer CloseMessage(DBusConnection connection, uint id)
+    {
+        using var writer = connection.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ObjectPath, Service, "CloseNotification", "u");
+        writer.WriteUInt32(id);
+        return writer.CreateMessage();
+    }
+
     /// <summary>Notification servers may read the body as markup.</summary>
     public static string Escape(string text) => text.Replace("&", "&amp;", StringComparison.Ordinal)
         .Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal);
