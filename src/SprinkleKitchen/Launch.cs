@@ -157,7 +157,9 @@ public static class Launch
             online.WorkAtOnce ? static f => f() : null));
         world.Services.Set<INetworkReachability>(new DesktopNetworkReachability(online.Offline));
         // A headless run keeps reminders in the file by design, so it only notes that the file holds them.
-        world.Services.Set<ILocalNotifications>(new FileLocalNotifications(dataDir, online.WorkAtOnce ? world.Log.Info : world.Log.Warning, world.Log.Error));
+        // Only an ordinary windowed run schedules on the user's service manager, so no test leaves a timer behind.
+        var timer = online.UserTimer ? new UserTimer(new SystemProcessRunner(), UserTimer.ThisGame(), dataDir) : null;
+        world.Services.Set<ILocalNotifications>(new FileLocalNotifications(dataDir, online.WorkAtOnce ? world.Log.Info : world.Log.Warning, world.Log.Error, timer));
         world.Services.Set<IPingService>(new DesktopPingService(online.Offline, line => world.Post(() => world.Log.Warning(line))));
         world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
@@ -271,4 +273,4 @@ public static class Launch
 /// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, and whether their file work
 /// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
 /// </summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null);
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false);

@@ -21,15 +21,24 @@ var remoteConfig = CheckedOptions.FileOrUrl("--remote-config", "The remote-confi
 var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
+var showReminder = new Option<bool>("--show-reminder") { Description = "Show the pending reminder of the data folder as a desktop notification, then exit (the reminder timer runs this)", Hidden = true };
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir, showReminder,
 };
 Launch.UseGameVersion(root);
 
 root.SetAction(parse =>
 {
+    if (parse.GetValue(showReminder))
+    {
+        var reminderData = parse.GetValue(dataDir) ?? Launch.DefaultDataDir();
+        var bus = new SprinkleKitchen.Desktop.Platform.Notifications.SessionBusNotifications(reminderData, parse.GetValue(assetsDir) ?? Launch.FindAssets(),
+            () => SprinkleKitchen.Desktop.Platform.Notifications.UserTimer.StartGame(new SprinkleKitchen.Desktop.Platform.Notifications.SystemProcessRunner(), reminderData), Console.Error);
+        return SprinkleKitchen.Desktop.Platform.Notifications.ReminderShow.Run(reminderData, bus, Console.Error);
+    }
+
     var n = parse.GetValue(frames);
     var s = parse.GetValue(seconds);
     var shotFrame = parse.GetValue(screenshotFrame);
@@ -111,7 +120,8 @@ root.SetAction(parse =>
     }
 
     var verboseLog = parse.GetValue(verbose);
-    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion));
+    var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion),
+        UserTimer: !isHeadless && script is null && n is null && s is null && shot is null);
     if (isHeadless)
     {
         var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);

@@ -8,6 +8,8 @@ namespace SprinkleKitchen.Desktop.Platform.Notifications;
 /// Local notifications kept in notifications/pending.json (written crash-safely, one entry per scheduled
 /// notification). Nothing on this machine shows them, which is said once per run. The notification
 /// that started the game leaves its custom data in notifications/opened.json, read and deleted at start.
+/// With a <see cref="UserTimer"/> the latest reminder is also scheduled on the user's service manager; the
+/// warning is given only when that cannot be done.
 /// </summary>
 public sealed class FileLocalNotifications : ILocalNotifications
 {
@@ -20,10 +22,14 @@ public sealed class FileLocalNotifications : ILocalNotifications
     private readonly Action<string> reportError;
     private readonly List<LocalNotification> pending = new();
     private NotificationChannel? channel;
+    private readonly UserTimer? timer;
+    private readonly Func<DateTime> utcNow;
     private bool warned;
 
-    public FileLocalNotifications(string dataDir, Action<string> warn, Action<string> reportError)
+    public FileLocalNotifications(string dataDir, Action<string> warn, Action<string> reportError, UserTimer? timer = null, Func<DateTime>? utcNow = null)
     {
+        this.timer = timer;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         folder = Path.Combine(dataDir, "notifications");
         this.warn = warn;
         this.reportError = reportError;
@@ -40,6 +46,13 @@ public sealed class FileLocalNotifications : ILocalNotifications
 
     public void CancelAll()
     {
+        if (timer is not null)
+        {
+            timer.Stop();
+            // In the background: the start of the game does not wait for the notification server.
+            _ = Task.Run(() => SessionBusNotifications.CloseShownAsync(Path.GetDirectoryName(folder)!));
+        }
+
         pending.Clear();
         if (File.Exists(PendingPath))
         {
@@ -56,6 +69,11 @@ public sealed class FileLocalNotifications : ILocalNotifications
 
         pending.Add(notification);
         Write();
+        if (timer is not null && timer.Schedule(notification.FireTimeUtc.ToUniversalTime() - utcNow(), notification.Repeat))
+        {
+            return;
+        }
+
         if (!warned)
         {
             warned = true;
