@@ -140,14 +140,7 @@ public class ToppingSceneTests
     public void TheEndButtonsGoThroughTheLoadingScreen(string button, string scene)
     {
         var v = new ToppingVisit("ToppingScene", 0);
-        v.PickAll();
-        v.Tap("Next", 1.5f);
-        foreach (var p in ToppingVisit.ToppingBites.Take(5))
-        {
-            v.TapAt(p, 0.3f);
-        }
-
-        v.Host.RunSeconds(1f);
+        v.EatToTheEndButtons();
         v.Tap(button, 0.05f);
         Assert.True(v.Game.WaitFor("LoadingScene", 0.5f));
         Assert.True(v.Game.WaitFor(scene));
@@ -158,14 +151,7 @@ public class ToppingSceneTests
     public void RateUsAsksAGrownUpAndOpensTheStoreListingOnce()
     {
         var v = new ToppingVisit("ToppingScene", 0);
-        v.PickAll();
-        v.Tap("Next", 1.5f);
-        foreach (var p in ToppingVisit.ToppingBites.Take(5))
-        {
-            v.TapAt(p, 0.3f);
-        }
-
-        v.Host.RunSeconds(1f);
+        v.EatToTheEndButtons();
         v.Tap("Rate Us", 0.1f);
         Assert.NotNull(GrownUpGate.Showing);
         Assert.Empty(v.Game.Platform.OpenedUrls);

@@ -57,6 +57,19 @@ internal sealed class ToppingVisit
         Tap($"SprinkleSelection {sprinkles}", 1.2f);
     }
 
+    /// <summary>Decorates the cake, goes on to eating and takes the five bites that bring the end buttons in.</summary>
+    public void EatToTheEndButtons()
+    {
+        PickAll();
+        Tap("Next", 1.5f);
+        foreach (var p in ToppingBites.Take(5))
+        {
+            TapAt(p, 0.3f);
+        }
+
+        Host.RunSeconds(1f);
+    }
+
     /// <summary>Bites spread over the eating cake of the topping scene.</summary>
     public static readonly Vector2[] ToppingBites =
     {
