@@ -31,6 +31,8 @@ public sealed class FakePlatform
 
     public IImageCodec? Codec { get; init; }
 
+    public IInstalledApps? InstalledApps { get; init; }
+
     /// <summary>The usual pair of a headless test: settings in memory and links recorded.</summary>
     public static FakePlatform Basic(IStoredSettings? settings = null, IAppPlatform? links = null) =>
         new() { Settings = settings ?? new MemoryStoredSettings(), Links = links ?? new RecordingAppPlatform() };
@@ -53,6 +55,7 @@ public sealed class FakePlatform
         Set(services, RemoteSettings);
         Set(services, Web);
         Set(services, Codec);
+        Set(services, InstalledApps);
     }
 
     private static void Set<T>(ServiceRegistry services, T? service)

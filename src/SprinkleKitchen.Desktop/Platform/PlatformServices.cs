@@ -12,7 +12,7 @@ namespace SprinkleKitchen.Desktop.Platform;
 /// <summary>
 /// The one place where a run of the game gets its platform services: every service the game reaches
 /// through an interface of its own (stored settings, links, sound, analytics, remote configuration,
-/// network, reminders, ping, remote settings, downloads, pictures) is given its desktop layer here.
+/// network, reminders, ping, remote settings, downloads, pictures, installed games) is given its desktop layer here.
 /// Headless and windowed runs share <see cref="Register"/>; a window adds its sound device and the
 /// system browser with <see cref="RegisterWindow"/>. Each layer works with no account and no network.
 /// </summary>
@@ -48,6 +48,7 @@ public static class PlatformServices
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, log.Error));
         world.Services.Set<IWebRequests>(new HttpWebRequests { Offline = options.Offline });
         world.Services.Set<IImageCodec>(new SkiaImageCodec());
+        world.Services.Set<IInstalledApps>(new DesktopInstalledApps(log.Info));
     }
 
     /// <summary>
