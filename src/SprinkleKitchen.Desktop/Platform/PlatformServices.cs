@@ -64,6 +64,16 @@ public static class PlatformServices
         return platform;
     }
 
+    /// <summary>
+    /// The reminder timer's run (<c>--show-reminder</c>), which has no world: the data folder's pending
+    /// reminder goes to the desktop's notifications over the session bus, and a tap on it starts the game.
+    /// </summary>
+    public static int ShowReminder(string dataDir, string? assetsRoot, TextWriter error)
+    {
+        var bus = new SessionBusNotifications(dataDir, assetsRoot, () => UserTimer.StartGame(new SystemProcessRunner(), dataDir), error);
+        return ReminderShow.Run(dataDir, bus, error);
+    }
+
     /// <summary>The remote-config template used when none is asked for: the data folder's, else the shipped one.</summary>
     public static string DefaultRemoteConfig(string assetsRoot, string dataDir)
     {
