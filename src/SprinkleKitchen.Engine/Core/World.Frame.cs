@@ -103,41 +103,22 @@ public sealed partial class World
         }
     }
 
-    private void RunFixedUpdates()
-    {
-        var n = behaviours.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = behaviours[i];
-            if (b.HasFixedUpdate && b.started && b.isActiveAndEnabled)
-            {
-                Call(b, static x => x.FixedUpdate(), "FixedUpdate");
-            }
-        }
-    }
+    private void RunFixedUpdates() => CallEach(static b => b.HasFixedUpdate, static x => x.FixedUpdate(), "FixedUpdate");
 
-    private void RunUpdates()
+    private void RunUpdates() => CallEach(static b => b.HasUpdate, static x => x.Update(), "Update");
+
+    private void RunLateUpdates() => CallEach(static b => b.HasLateUpdate, static x => x.LateUpdate(), "LateUpdate");
+
+    /// <summary>One frame callback for every started, active, enabled behaviour that has it (behaviours woken meanwhile wait for the next).</summary>
+    private void CallEach(Func<Behaviour, bool> has, Action<Behaviour> callback, string what)
     {
         var count = behaviours.Count;
         for (var i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.HasUpdate && b.started && b.isActiveAndEnabled)
+            if (has(b) && b.started && b.isActiveAndEnabled)
             {
-                Call(b, static x => x.Update(), "Update");
-            }
-        }
-    }
-
-    private void RunLateUpdates()
-    {
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (b.HasLateUpdate && b.started && b.isActiveAndEnabled)
-            {
-                Call(b, static x => x.LateUpdate(), "LateUpdate");
+                Call(b, callback, what);
             }
         }
     }
