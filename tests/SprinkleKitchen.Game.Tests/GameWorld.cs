@@ -8,7 +8,6 @@ internal sealed class GameWorld
 {
     public GameWorld(params (string Name, Action<World> Build)[] scenes)
     {
-        GameStatics.ResetForNewGame();
         Host = new GameHost();
         World.Services.Set<IStoredSettings>(Settings);
         World.Services.Set<IAppPlatform>(Platform);

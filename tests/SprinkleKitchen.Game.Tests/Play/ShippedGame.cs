@@ -45,7 +45,6 @@ internal sealed class ShippedGame
     public static ShippedGame AtStation(string scene, int kind)
     {
         var g = new ShippedGame();
-        GameStatics.ResetForNewGame();
         GameManagerForest.Instance.SelectionValue = kind;
         g.Host.LoadScene(scene);
         g.Host.RunSeconds(0.5f);

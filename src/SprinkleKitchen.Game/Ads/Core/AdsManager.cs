@@ -9,8 +9,12 @@ namespace SprinkleKitchen.Game;
 /// </summary>
 public partial class AdsManager : Behaviour
 {
-    /// <summary>The one live manager.</summary>
-    public static AdsManager? Instance;
+    /// <summary>The one live manager of the current world's game.</summary>
+    public static AdsManager? Instance
+    {
+        get => GameSession.Current.AdsManager;
+        set => GameSession.Current.AdsManager = value;
+    }
 
     public string admobBannerID = "";
     public string admobRectBannerID = "";
@@ -111,7 +115,7 @@ public partial class AdsManager : Behaviour
             return;
         }
 
-        foreach (var factory in ProviderFactories(activeAdmobAdapter))
+        foreach (var factory in GameSession.Of(this).AdsProviderFactories(activeAdmobAdapter))
         {
             _adsProviders.Add(factory(gameObject));
         }
@@ -127,8 +131,11 @@ public partial class AdsManager : Behaviour
     /// Makes the network providers in registration order; the network layers add theirs here.
     /// Without any, the list stays empty and every show operation finds nothing ready.
     /// </summary>
-    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories { get; set; } =
-        static _ => Array.Empty<Func<GameObject, IAdsProvider>>();
+    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories
+    {
+        get => GameSession.Current.AdsProviderFactories;
+        set => GameSession.Current.AdsProviderFactories = value;
+    }
 
     private void LoadMainScene()
     {

@@ -37,7 +37,11 @@ public partial class CrossPromotionManager : Behaviour
     public string _accountName = "";
 
     /// <summary>The manager last created.</summary>
-    public static CrossPromotionManager? Instance;
+    public static CrossPromotionManager? Instance
+    {
+        get => GameSession.Current.CrossPromotionManager;
+        set => GameSession.Current.CrossPromotionManager = value;
+    }
 
     private string _crossPromotionCommonLinkPath = "";
     public CrossPromotionData? crossPromotionData;
