@@ -35,6 +35,7 @@ public sealed class ShowcaseRun : IDisposable
     }
 }
 
+[Collection(WindowedCollection.Name)]
 public class WindowedGameTests : IClassFixture<ShowcaseRun>
 {
     private readonly ShowcaseRun run;
@@ -176,6 +177,7 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
     }
 }
 
+[Collection(WindowedCollection.Name)]
 public class LoadingScreenWindowTests
 {
     [XvfbFact]
@@ -209,6 +211,7 @@ public class LoadingScreenWindowTests
     }
 }
 
+[Collection(WindowedCollection.Name)]
 public class PlayScriptTests
 {
     [XvfbFact]

@@ -61,7 +61,7 @@ internal sealed class ShippedGame
         Host.RunUntil(() => ActiveScene == scene, (int)(seconds * 60));
 
     public Vector2 WorldPos(string objectName) =>
-        GameObject.Find(objectName) is { } go
+        World.Find(objectName) is { } go
             ? new Vector2(go.transform.position.X, go.transform.position.Y)
             : throw new InvalidOperationException($"no object '{objectName}' in {ActiveScene}");
 

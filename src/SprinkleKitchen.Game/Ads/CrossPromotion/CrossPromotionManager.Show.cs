@@ -23,7 +23,7 @@ public partial class CrossPromotionManager
             _onSkippedInterstitialAdCallBack = onSkippedCallBack;
             _onFailedInterstitialAdCallBack = onFailedCallBack;
             volumesBeforeShow.Clear();
-            foreach (var source in World.Current.Audio.Sources)
+            foreach (var source in world.Audio.Sources)
             {
                 volumesBeforeShow[source] = source.volume;
                 source.volume = 0f;

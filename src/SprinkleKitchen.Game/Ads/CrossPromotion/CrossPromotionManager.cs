@@ -264,7 +264,7 @@ public partial class CrossPromotionManager : Behaviour
         StartCoroutine(LoadDataFileFromServer());
     }
 
-    private static IWebRequests Web() => World.Current.Services.Get<IWebRequests>() ?? NoWeb.Instance;
+    private IWebRequests Web() => world.Services.Get<IWebRequests>() ?? NoWeb.Instance;
 
     private static IImageCodec? Codec() => World.Current.Services.Get<IImageCodec>();
 
