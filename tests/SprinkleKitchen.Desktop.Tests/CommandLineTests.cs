@@ -4,7 +4,6 @@ using SprinkleKitchen.Engine;
 namespace SprinkleKitchen.Desktop.Tests;
 
 /// <summary>The built game on hostile command lines, broken start scenes and a shared data folder.</summary>
-[Collection(WindowedCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("sk-cli-").FullName;

@@ -6,7 +6,6 @@ namespace SprinkleKitchen.Desktop.Tests;
 /// Clicks and keys sent to the real window by xdotool, whose click lets the button go at once: the
 /// press and the release nearly always reach the game between the same two frames.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public class WindowClickTests
 {
     // From the splash to the menu, a click on Play, and the back key once the cake choice is up. A

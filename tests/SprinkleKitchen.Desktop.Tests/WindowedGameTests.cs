@@ -35,7 +35,6 @@ public sealed class ShowcaseRun : IDisposable
     }
 }
 
-[Collection(WindowedCollection.Name)]
 public class WindowedGameTests : IClassFixture<ShowcaseRun>
 {
     private readonly ShowcaseRun run;
@@ -177,7 +176,6 @@ public class WindowedGameTests : IClassFixture<ShowcaseRun>
     }
 }
 
-[Collection(WindowedCollection.Name)]
 public class LoadingScreenWindowTests
 {
     [XvfbFact]
@@ -211,7 +209,6 @@ public class LoadingScreenWindowTests
     }
 }
 
-[Collection(WindowedCollection.Name)]
 public class PlayScriptTests
 {
     [XvfbFact]

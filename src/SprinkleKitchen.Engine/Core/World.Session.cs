@@ -16,9 +16,6 @@ public sealed partial class World
 
     private readonly Dictionary<Type, object> state = new();
 
-    /// <summary>The current world of this flow, or null when none has been set.</summary>
-    public static World? CurrentOrNull => FlowCurrent.Value;
-
     private static World CurrentOfFlow
     {
         get => FlowCurrent.Value ?? (FlowCurrent.Value = new World());
