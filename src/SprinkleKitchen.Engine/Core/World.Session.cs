@@ -12,17 +12,22 @@ namespace SprinkleKitchen.Engine;
 /// </remarks>
 public sealed partial class World
 {
-    private static readonly AsyncLocal<World?> FlowCurrent = new();
+    // The flow's world, mirrored into a field of the running thread whenever it changes (a set, or
+    // the thread taking up another flow), so reading it is as cheap as reading a static.
+    private static readonly AsyncLocal<World?> FlowCurrent = new(static change => threadCurrent = change.CurrentValue);
+
+    [ThreadStatic]
+    private static World? threadCurrent;
 
     private readonly Dictionary<Type, object> state = new();
 
     private static World CurrentOfFlow
     {
-        get => FlowCurrent.Value ?? (FlowCurrent.Value = new World());
+        get => threadCurrent ?? (FlowCurrent.Value = new World());
         set
         {
             // Setting the same world again must not change the flow's context (it would allocate every frame).
-            if (!ReferenceEquals(FlowCurrent.Value, value))
+            if (!ReferenceEquals(threadCurrent, value))
             {
                 FlowCurrent.Value = value;
             }
