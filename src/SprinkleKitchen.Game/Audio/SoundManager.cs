@@ -28,14 +28,15 @@ public class SoundManager : Behaviour
 
     public override void Awake()
     {
-        if (Live is not null && Live != this)
+        var session = GameSession.Of(this);
+        if (session.SoundManager is { IsDestroyed: false } live && live != this)
         {
             Debug.LogError("More than one SoundManager found in the scene");
             Destroy(gameObject);
             return;
         }
 
-        soundMan = this;
+        session.SoundManager = this;
         sfxAudio = gameObject.AddComponent<AudioSource>();
         musicAudio = gameObject.AddComponent<AudioSource>();
         sfxAudio.playOnAwake = false;

@@ -83,13 +83,14 @@ public partial class AdsManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        var session = GameSession.Of(this);
+        if (session.AdsManager is { IsDestroyed: false } live && live != this)
         {
             DestroyImmediate(gameObject);
             return;
         }
 
-        Instance = this;
+        session.AdsManager = this;
         DontDestroyOnLoad(gameObject);
         SubscribeRemoteValueHandlers();
         if (!internetConnectivityState)
@@ -393,7 +394,7 @@ public partial class AdsManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (Instance == this)
+        if (GameSession.Of(this).AdsManager == this)
         {
             UnsubscribeRemoteValueHandlers();
         }

@@ -98,7 +98,7 @@ public partial class CrossPromotionManager : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        GameSession.Of(this).CrossPromotionManager = this;
         DontDestroyOnLoad(gameObject);
     }
 
