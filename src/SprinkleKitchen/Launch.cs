@@ -145,8 +145,10 @@ public static class Launch
     private static void SetUpOnlineServices(World world, string assetsRoot, string dataDir, OnlineOptions online)
     {
         var config = Path.Combine(assetsRoot, "config");
-        world.Services.Set<IAnalyticsService>(new JsonlAnalyticsService(
-            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error, runAtOnce: online.WorkAtOnce));
+        var analytics = new JsonlAnalyticsService(
+            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error, runAtOnce: online.WorkAtOnce);
+        world.Services.Set<IAnalyticsService>(analytics);
+        world.Services.Set<IAnalyticsRecord>(analytics); // the grown-ups' corner reads and deletes it
         world.Services.Set<IRemoteConfigService>(new LocalRemoteConfigService(
             online.RemoteConfig ?? DefaultRemoteConfig(assetsRoot, dataDir),
             Path.Combine(dataDir, "remote-config", "activated.json"),
@@ -192,11 +194,13 @@ public static class Launch
     /// <summary>The account folder of the cross-promotion cache (CrossPromotionData/Default/ in the data folder).</summary>
     public const string CrossPromotionAccount = "Default";
 
-    /// <summary>Downloads and pictures for every run (headless too); the cross promotion itself only when asked for.</summary>
+    /// <summary>Downloads, pictures and the cake album for every run (headless too); the cross promotion itself only when asked for.</summary>
     private static void SetUpCrossPromotion(World world, OnlineOptions online)
     {
         world.Services.Set<IWebRequests>(new SprinkleKitchen.Desktop.HttpWebRequests { Offline = online.Offline });
         world.Services.Set<IImageCodec>(new SprinkleKitchen.Desktop.SkiaImageCodec());
+        world.Services.Set<IPhotographer>(new SprinkleKitchen.Desktop.SkiaPhotographer(world.Log.Error));
+        world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.PicturesFolder.Find(world.Log.Info)));
         if (online.CrossPromotion is { } dataFile)
         {
             CrossPromotionPanels.StartAfterSplash(world, dataFile, CrossPromotionAccount);

@@ -64,7 +64,8 @@ public class AnalyticsManager : Behaviour
             yield break;
         }
 
-        service.SetCollectionEnabled(true);
+        // A grown-up who switched analytics off in the grown-ups' corner: nothing is kept.
+        service.SetCollectionEnabled(ParentSettings.IsOn(ParentSettings.AnalyticsOn));
         OnFirebaseInitialized?.Invoke();
         FirebaseInitialized = true;
         AnalyticsLogin();
@@ -86,7 +87,7 @@ public class AnalyticsManager : Behaviour
 
     private static void Send(string eventName, IReadOnlyList<AnalyticsParameter>? parameters)
     {
-        if (!FirebaseInitialized)
+        if (!FirebaseInitialized || !ParentSettings.IsOn(ParentSettings.AnalyticsOn))
         {
             return;
         }
