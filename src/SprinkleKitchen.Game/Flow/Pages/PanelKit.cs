@@ -79,15 +79,14 @@ internal static class PanelKit
     /// <summary>A slider from 0 to 1 with a filled bar and a round knob; <paramref name="changed"/> hears every move.</summary>
     public static Slider Slider(string name, GameObject parent, Vector2 at, float value, Action<float> changed)
     {
-        var go = Ui(name, parent, at, new Vector2(560, 90));
+        var go = Ui(name, parent, at, new Vector2(480, 84));
         go.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("common/bar_frame");
-        var fill = Ui("Fill", go, Vector2.Zero, new Vector2(530, 60));
+        var fill = Ui("Fill", go, Vector2.Zero, new Vector2(456, 56));
         fill.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("common/bar_fill");
         fill.GetComponent<Image>()!.raycastTarget = false;
-        var knob = Ui("Handle", go, Vector2.Zero, new Vector2(100, 100));
+        var knob = Ui("Handle", go, Vector2.Zero, new Vector2(104, 104));
         var k = knob.AddComponent<Image>();
-        k.sprite = World.Current.Assets.GetSprite("common/circle_soft");
-        k.color = OverlayPage.Pink;
+        k.sprite = World.Current.Assets.GetSprite("common/slider_knob");
         k.raycastTarget = false;
         var s = go.AddComponent<Slider>();
         s.fillRect = fill.GetComponent<RectTransform>();

@@ -18,7 +18,7 @@ public class ParentCorner : OverlayPage
     public const string GateName = "grown-ups-corner";
 
     private const float LabelX = -250f;
-    private const float ControlX = 250f;
+    private const float ControlX = 240f;
 
     private Text? reminderText;
     private GameObject? record;
@@ -109,7 +109,8 @@ public class ParentCorner : OverlayPage
         tembrisk.click();
         CloseRecord();
         record = Sheet("Record", "What the game wrote");
-        var list = PanelKit.Ui("List", record, new Vector2(0, 60), new Vector2(1000, 1280));
+        PanelKit.Label("Note", record, "Kept on this computer only. Nothing is sent anywhere.", new Vector2(0, 740), 40, Ink);
+        var list = PanelKit.Ui("List", record, new Vector2(0, 40), new Vector2(1000, 1240));
         list.AddComponent<Image>().color = Color.White;
         var content = PanelKit.Ui("Content", list, Vector2.Zero, new Vector2(980, 0));
         var rect = content.GetComponent<RectTransform>()!;
@@ -117,14 +118,14 @@ public class ParentCorner : OverlayPage
         rect.pivot = new Vector2(0.5f, 1f);
         list.AddComponent<ScrollRect>().content = rect;
         RecordLines = PlayRecordWords.Lines(World.Current.Services.Get<IAnalyticsRecord>()?.ReadAll() ?? Array.Empty<RecordedEvent>(), TimeZoneInfo.Local);
-        var lineHeight = 110f;
-        rect.sizeDelta = new Vector2(980, Math.Max(1280, (RecordLines.Count * lineHeight) + 40));
+        var lineHeight = 130f;
+        rect.sizeDelta = new Vector2(980, Math.Max(1240, (RecordLines.Count * lineHeight) + 60));
         for (var i = 0; i < RecordLines.Count; i++)
         {
             var t = PanelKit.Label("Line " + i, content, RecordLines[i], Vector2.Zero, 38, Ink, width: 940, alignment: TextAnchor.MiddleLeft);
             var r = t.GetComponent<RectTransform>()!;
             r.anchor = new Vector2(0.5f, 1f);
-            r.anchoredPosition = new Vector2(0, -40 - (i * lineHeight));
+            r.anchoredPosition = new Vector2(0, -70 - (i * lineHeight));
         }
 
         PanelKit.Pill("Back", record, "Back", new Vector2(-250, -740), new Vector2(420, 140), CloseRecord);
