@@ -50,6 +50,12 @@ public sealed class CakePictureTests : IDisposable
         var v = AtTheEnd(scene, kind);
         Assert.InRange(ToppingVisit.X("CakeCamera"), -2.5f, 2.5f);
 
+        // The cake is shown whole: no bite and no crumbs in the picture, nothing but the plate and what is on it.
+        var camera = ToppingVisit.Obj("CakeCamera").GetComponent<CakeCamera>()!;
+        var laid = PhotoPlan.Lay(camera.subjects, 100, 100);
+        Assert.Contains(laid, q => q.Sprite.Name == "topping/stand");
+        Assert.DoesNotContain(laid, q => q.Sprite.Name.Contains("crumbs", StringComparison.Ordinal) || q.Sprite.Name.Contains("button", StringComparison.Ordinal));
+
         var since = v.Frame;
         v.Tap("CakeCamera", 0.1f);
         Assert.Equal(1, v.Played("CakeCamera", since));
@@ -71,14 +77,13 @@ public sealed class CakePictureTests : IDisposable
     public void Pictures_of_one_minute_get_new_names_and_never_replace_a_file()
     {
         var album = new CakeAlbum(pictures, () => Moment);
-        Directory.CreateDirectory(album.Folder);
-        File.WriteAllText(Path.Combine(album.Folder, "cake-2026-12-24-0815-2.png"), "someone else's");
         var png = PngEncoder.Encode(1, 1, new byte[] { 1, 2, 3, 255 });
+        var names = new List<string> { Path.GetFileName(album.Save(png)), Path.GetFileName(album.Save(png)) };
+        File.WriteAllText(Path.Combine(album.Folder, "cake-2026-12-24-0815-3.png"), "someone else's");
+        names.Add(Path.GetFileName(album.Save(png)));
 
-        var names = Enumerable.Range(0, 3).Select(_ => Path.GetFileName(album.Save(png))).ToList();
-
-        Assert.Equal(new[] { "cake-2026-12-24-0815.png", "cake-2026-12-24-0815-3.png", "cake-2026-12-24-0815-4.png" }, names);
-        Assert.Equal("someone else's", File.ReadAllText(Path.Combine(album.Folder, "cake-2026-12-24-0815-2.png")));
+        Assert.Equal(new[] { "cake-2026-12-24-0815.png", "cake-2026-12-24-0815-2.png", "cake-2026-12-24-0815-4.png" }, names);
+        Assert.Equal("someone else's", File.ReadAllText(Path.Combine(album.Folder, "cake-2026-12-24-0815-3.png")));
         Assert.Equal(4, Directory.GetFiles(album.Folder).Length); // no temporary file is left
     }
 
