@@ -158,6 +158,8 @@ public class ParentCornerTests
         g.Host.RunFrames(2);
         Assert.Null(g.World.FindComponent<ParentCorner>());
         Assert.Equal("MainMenu", g.ActiveScene);
+        g.Host.RunSeconds(1f);
+        Assert.Equal(0f, GameObject.Find("ExitPopup")!.transform.localScale.X); // the menu's leave card stayed away
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public abstract class OverlayPage : Behaviour
     /// <summary>The page's canvas object (1080 x 1920 reference pixels); the page builds under it.</summary>
     protected GameObject Root { get; private set; } = null!;
 
+    /// <summary>The page that is up in the current scene, if any.</summary>
+    public static OverlayPage? Showing => World.Current.FindComponents<OverlayPage>().FirstOrDefault(p => !p.Closed);
+
     /// <summary>True once the page was closed (or its scene went).</summary>
     public bool Closed { get; private set; }
 

@@ -63,7 +63,7 @@ public class ParentCorner : OverlayPage
             PanelKit.Pill("Later", row, "+", new Vector2(ControlX + 190, 0), new Vector2(120, 100), () => StepReminder(1), 60);
             ShowReminder();
         });
-        Row("Play records", ref y, row => PanelKit.Switch("AnalyticsOn", row, new Vector2(ControlX, 0), ParentSettings.IsOn(ParentSettings.AnalyticsOn), ParentSettings.SetAnalytics));
+        Row("Analytics", ref y, row => PanelKit.Switch("AnalyticsOn", row, new Vector2(ControlX, 0), ParentSettings.IsOn(ParentSettings.AnalyticsOn), ParentSettings.SetAnalytics));
         Row("Test ads", ref y, row => PanelKit.Switch("TestAdsOn", row, new Vector2(ControlX, 0), ParentSettings.IsOn(ParentSettings.TestAdsOn), on => ParentSettings.SetOn(ParentSettings.TestAdsOn, on)));
         PanelKit.Pill("ShowRecord", Root, "What the game wrote", new Vector2(0, y - 40), new Vector2(780, 140), ShowRecord);
         PanelKit.Pill("StartOver", Root, "Start over", new Vector2(0, y - 200), new Vector2(780, 140), AskStartOver);
@@ -156,7 +156,7 @@ public class ParentCorner : OverlayPage
         }
     }
 
-    private void AskStartOver() => Confirm("Start over? The cakes' progress is forgotten; your choices here stay.", "Start over", ParentSettings.StartOver);
+    private void AskStartOver() => Confirm("Start over? The game forgets how far it got. Your choices here and the cake pictures stay.", "Start over", ParentSettings.StartOver);
 
     /// <summary>A card asking to be sure: <paramref name="yes"/> runs only on its button.</summary>
     private void Confirm(string question, string yesText, Action yes)
