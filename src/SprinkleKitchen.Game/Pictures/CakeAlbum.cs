@@ -17,7 +17,11 @@ public sealed class CakeAlbum
     /// <summary>How many pictures one minute may hold before saving gives up.</summary>
     public const int MaxPerMinute = 999;
 
+    /// <summary>How many gallery tiles are kept made.</summary>
+    public const int MaxTilesKept = 24;
+
     private readonly Lazy<string> folder;
+    private readonly Dictionary<string, Sprite?> tiles = new(StringComparer.Ordinal);
 
     public CakeAlbum(string picturesFolder, Func<DateTime>? clock = null)
         : this(() => picturesFolder, clock)
@@ -92,6 +96,25 @@ public sealed class CakeAlbum
 
             throw;
         }
+    }
+
+    /// <summary>
+    /// A picture as the gallery shows it, made once by <paramref name="make"/> and kept (a few dozen at
+    /// most), so that turning the pages back and forth reads and uploads nothing again.
+    /// </summary>
+    public Sprite? Tile(string path, Func<string, Sprite?> make)
+    {
+        if (tiles.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        if (tiles.Count >= MaxTilesKept)
+        {
+            tiles.Clear();
+        }
+
+        return tiles[path] = make(path);
     }
 
     /// <summary>The saved pictures, newest first (an unreadable or missing folder holds none).</summary>

@@ -105,7 +105,7 @@ public class MyCakesPage : OverlayPage
             var picture = PanelKit.Ui("Picture", frame, Vector2.Zero, new Vector2(TileSide - 30, TileSide - 30));
             var img = picture.AddComponent<Image>();
             img.raycastTarget = false;
-            img.sprite = Load(shown[i]);
+            img.sprite = World.Current.Services.Get<CakeAlbum>() is { } album ? album.Tile(shown[i], Load) : Load(shown[i]);
             tiles.Add(frame);
         }
 

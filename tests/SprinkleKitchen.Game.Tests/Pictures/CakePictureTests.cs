@@ -134,6 +134,7 @@ public sealed class CakePictureTests : IDisposable
         Assert.Equal(made.AsEnumerable().Reverse().Take(4), page.Shown);
         Assert.All(Enumerable.Range(0, 4), i => Assert.NotNull(ToppingVisit.Obj($"Tile {i}").transform.GetChild(0).GetComponent<Image>()!.sprite));
         Assert.Null(GameObject.Find("Previous"));
+        var first = ToppingVisit.Obj("Tile 0").transform.GetChild(0).GetComponent<Image>()!.sprite;
 
         Tap(game.Host, "Next");
         Assert.Equal(new[] { made[0] }, page.Shown);
@@ -146,6 +147,7 @@ public sealed class CakePictureTests : IDisposable
         game.Host.Pointer.Release();
         game.Host.RunFrames(3);
         Assert.Equal(0, page.Page);
+        Assert.Same(first, ToppingVisit.Obj("Tile 0").transform.GetChild(0).GetComponent<Image>()!.sprite); // read once, not again per page
 
         Tap(game.Host, "Close");
         Assert.Null(game.World.FindComponent<MyCakesPage>());
