@@ -4,8 +4,41 @@ using SprinkleKitchen.Game;
 namespace SprinkleKitchen.Desktop.Tests;
 
 /// <summary>The window's own photographer: real SVG pixels of the shipped cake, framed on a clean background.</summary>
-public class CakePictureDesktopTests
+public sealed class CakePictureDesktopTests : IDisposable
 {
+    private readonly string home = Directory.CreateTempSubdirectory("sk-home-").FullName;
+
+    public void Dispose() => Directory.Delete(home, recursive: true);
+
+    [Theory]
+    [InlineData(null, "Pictures")] // no pictures folder set up: ~/Pictures
+    [InlineData("Bilder", "Bilder")] // the one xdg-user-dir names
+    public void The_camera_script_saves_the_picture_in_the_users_pictures_folder(string? configured, string expected)
+    {
+        if (configured is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(home, ".config"));
+            File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), $"XDG_PICTURES_DIR=\"$HOME/{configured}\"\n");
+        }
+
+        var run = GameProcess.Run(
+            new[] { "--headless", "--data-dir", Path.Combine(home, "data"), "--play", Path.Combine(GameProcess.RepoRoot, "tools", "play", "camera.txt") },
+            underXvfb: false,
+            env =>
+            {
+                env["HOME"] = home;
+                env["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+            },
+            workingDirectory: home);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(home, expected, CakeAlbum.FolderName)));
+        Assert.Matches(@"cake-\d{4}-\d{2}-\d{2}-\d{4}\.png$", saved);
+        var picture = new SkiaImageCodec().Decode(File.ReadAllBytes(saved));
+        Assert.Equal((1024, 1024), (picture.width, picture.height));
+        // Headless, the script's own screen pictures are refused; nothing else may complain.
+        Assert.All(run.StdErr.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)), l => Assert.Contains("needs a window", l, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("ToppingScene", 0)]
     [InlineData("5.ToppingRound", 1)]
