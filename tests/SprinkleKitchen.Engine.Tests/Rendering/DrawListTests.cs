@@ -27,16 +27,6 @@ public class DrawListTests
         return r;
     }
 
-    private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var r = go.AddComponent<RectTransform>();
-        r.anchoredPosition = pos;
-        r.sizeDelta = size;
-        return go;
-    }
-
     private static Transform CanvasRoot(string name, int order)
     {
         var c = new GameObject(name);
@@ -74,12 +64,16 @@ public class DrawListTests
             line.positions.AddRange(new[] { new Vector3(-1, 0, 0), new Vector3(1, 0, 0) });
             line.sortingOrder = 7;
             var back = CanvasRoot("Back", 5);
-            Element("BackPanel", back, Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>();
+            UiTests.Element("BackPanel", back, Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>();
             // A canvas inside another is part of it, whatever its own order.
-            var nested = Element("Nested", back, Vector2.Zero, new Vector2(100, 100));
+            var nested = UiTests.Element("Nested", back, Vector2.Zero, new Vector2(100, 100));
             nested.AddComponent<Canvas>().sortingOrder = -50;
-            Element("NestedPanel", nested.transform, Vector2.Zero, new Vector2(50, 50)).AddComponent<Image>();
-            Element("FrontPanel", CanvasRoot("Front", 1), Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>();
+            UiTests.Element("NestedPanel", nested.transform, Vector2.Zero, new Vector2(50, 50)).AddComponent<Image>();
+            UiTests.Element("FrontPanel", CanvasRoot("Front", 1), Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>();
+            // A switched-off canvas draws nothing of its own.
+            var off = CanvasRoot("Off", 3);
+            off.GetComponent<Canvas>()!.enabled = false;
+            UiTests.Element("OffPanel", off, Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>();
         });
         var list = Draw(tw);
         Assert.Equal(new[] { "Low", "LowYounger", "Stroke", "High", "FrontPanel", "BackPanel", "NestedPanel" }, Drawn(list));
@@ -143,11 +137,11 @@ public class DrawListTests
         var tw = new TestWorld(_ =>
         {
             // The view covers window 170..370 × 380..580; the slider's track is 300 wide (150 pixels) in it.
-            var view = Element("View", CanvasRoot("Canvas", 0), Vector2.Zero, new Vector2(400, 400));
+            var view = UiTests.Element("View", CanvasRoot("Canvas", 0), Vector2.Zero, new Vector2(400, 400));
             view.AddComponent<ScrollRect>();
-            var track = Element("Track", view.transform, new Vector2(0, 100), new Vector2(300, 40));
+            var track = UiTests.Element("Track", view.transform, new Vector2(0, 100), new Vector2(300, 40));
             var slider = track.AddComponent<Slider>();
-            var fill = Element("Fill", track.transform, Vector2.Zero, new Vector2(300, 40));
+            var fill = UiTests.Element("Fill", track.transform, Vector2.Zero, new Vector2(300, 40));
             fill.AddComponent<Image>().color = new Color(0, 1, 0, 1);
             slider.fillRect = fill.GetComponent<RectTransform>();
             slider.value = 0.25f;
@@ -231,18 +225,18 @@ public class DrawListTests
             sparkle.rateOverTime = 50;
             sparkle.playOnAwake = true;
             new GameObject("Sign").AddComponent<Text>().text = "yum";
-            var view = Element("View", CanvasRoot("Canvas", 0), Vector2.Zero, new Vector2(400, 400));
+            var view = UiTests.Element("View", CanvasRoot("Canvas", 0), Vector2.Zero, new Vector2(400, 400));
             view.AddComponent<ScrollRect>();
-            var track = Element("Track", view.transform, Vector2.Zero, new Vector2(300, 40));
+            var track = UiTests.Element("Track", view.transform, Vector2.Zero, new Vector2(300, 40));
             var slider = track.AddComponent<Slider>();
-            var fill = Element("Fill", track.transform, Vector2.Zero, new Vector2(300, 40));
+            var fill = UiTests.Element("Fill", track.transform, Vector2.Zero, new Vector2(300, 40));
             var pie = fill.AddComponent<Image>();
             pie.imageType = ImageType.Filled;
             pie.fillMethod = FillMethod.Radial360;
             pie.fillAmount = 0.6f;
             slider.fillRect = fill.GetComponent<RectTransform>();
             slider.value = 0.5f;
-            Element("Label", view.transform, Vector2.Zero, new Vector2(300, 40)).AddComponent<Text>().text = "more cake";
+            UiTests.Element("Label", view.transform, Vector2.Zero, new Vector2(300, 40)).AddComponent<Text>().text = "more cake";
         });
         var builder = new DrawListBuilder();
         tw.Host.RunFrames(30);
