@@ -159,6 +159,30 @@ public class DrawListTests
         Assert.Equal((0f, 0f, 1f, 1f), (q.U0, q.V0, q.U1, q.V1));
     }
 
+    [Fact]
+    public void AScrollViewInsideAnotherIsClippedToBothAndTheOuterClipComesBackAfterIt()
+    {
+        var tw = new TestWorld(_ =>
+        {
+            // Outer: window 170..370 × 380..580; inner: 300 × 100 reference pixels at the outer's top edge.
+            var outer = UiTests.Element("Outer", CanvasRoot("Canvas", 0), Vector2.Zero, new Vector2(400, 400));
+            outer.AddComponent<ScrollRect>();
+            var inner = UiTests.Element("Inner", outer.transform, new Vector2(0, 200), new Vector2(300, 100));
+            inner.AddComponent<ScrollRect>();
+            UiTests.Element("Below", outer.transform, Vector2.Zero, new Vector2(50, 50)).AddComponent<Image>();
+        });
+        var clips = Draw(tw).Commands.ToArray().Where(c => c.Kind is DrawKind.Clip or DrawKind.Unclip).Select(c => (c.Kind, c.Clip)).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                (DrawKind.Clip, new ClipRect(170, 380, 200, 200)),
+                (DrawKind.Clip, new ClipRect(195, 380, 150, 25)),
+                (DrawKind.Clip, new ClipRect(170, 380, 200, 200)),
+                (DrawKind.Unclip, default(ClipRect)),
+            },
+            clips);
+    }
+
     [Theory]
     [InlineData(SpriteMaskInteraction.VisibleOutsideMask, true, true)]
     [InlineData(SpriteMaskInteraction.VisibleInsideMask, true, true)]
