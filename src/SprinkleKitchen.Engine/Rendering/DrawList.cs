@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SprinkleKitchen.Engine;
 
 /// <summary>
@@ -74,4 +76,37 @@ public sealed class DrawList
     }
 
     internal int VertexCount => vertexCount;
+
+    /// <summary>An upright rectangle of a picture (or part of it, 0..1).</summary>
+    internal void AddRect(Component? source, int order, DrawTexture texture, Sprite? s, float x, float y, float w, float h, float u0, float v0, float u1, float v1, Color color)
+    {
+        ref var q = ref Add(DrawKind.Quad, source, order);
+        q.Texture = texture;
+        q.Sprite = s;
+        q.TopLeft = new Vector2(x, y);
+        q.BottomLeft = new Vector2(x, y + h);
+        q.BottomRight = new Vector2(x + w, y + h);
+        q.TopRight = new Vector2(x + w, y);
+        q.U0 = u0;
+        q.V0 = v0;
+        q.U1 = u1;
+        q.V1 = v1;
+        q.Color = color;
+    }
+
+    /// <summary>A text block: in a box (UI) or around a point (world text, which may turn).</summary>
+    internal void AddText(Text t, int order, float size, Vector2 origin, float w, float h, float angle, bool pointAnchored)
+    {
+        ref var c = ref Add(DrawKind.Text, t, order);
+        c.Text = t.text;
+        c.TextSize = size;
+        c.TopLeft = origin;
+        c.Width = w;
+        c.Height = h;
+        c.Angle = angle;
+        c.PointAnchored = pointAnchored;
+        c.Alignment = t.alignment;
+        c.Color = t.color;
+        c.OutlineColor = t.outlineColor;
+    }
 }
