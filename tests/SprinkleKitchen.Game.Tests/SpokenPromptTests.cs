@@ -1,0 +1,170 @@
+using System.Numerics;
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game.Tests;
+
+/// <summary>The stations say what to do: when, what, how loud, and never over their own sounds.</summary>
+public class SpokenPromptTests
+{
+    private const string PromptObject = "Spoken Prompt";
+
+    /// <summary>The prompt clips the voice started, in order.</summary>
+    private static List<string> Said(World w) =>
+        w.Audio.History.Where(e => e.ObjectName == PromptObject && e.Kind == AudioEventKind.Played).Select(e => e.ClipName ?? "").ToList();
+
+    [Theory]
+    [InlineData("Shopping", 0, "shopping")]
+    [InlineData("CleaningScene", 0, "cleaning")]
+    [InlineData("Mixing", 0, "milk")]
+    [InlineData("Mixing 2", 0, "oil")]
+    [InlineData("1.Filling", 0, "fill_tin")]
+    [InlineData("2.Bakingscene", 1, "oven_door")]
+    [InlineData("3.Creaming", 0, "cream_pour")]
+    [InlineData("4.Topping", 0, "draw")]
+    [InlineData("ToppingScene", 2, "decorate")]
+    [InlineData("5.ToppingRound", 0, "decorate")]
+    public void EveryStationSaysWhatToDoOnceAtItsStart(string scene, int kind, string clip)
+    {
+        var g = ShippedGame.AtStation(scene, kind);
+        g.Host.RunSeconds(5f);
+        Assert.Equal(new[] { clip }, Said(g.World));
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void MixingSaysTheNextIngredientOfTheChain()
+    {
+        var g = ShippedGame.AtStation("Mixing", 0);
+        g.Host.RunSeconds(2f);
+        var milk = GameObject.Find("Milk")!.GetComponent<MixingItems>()!;
+        g.Host.Pointer.Press(g.WorldPos("Milk"));
+        g.Host.Pointer.DragTo(new Vector2(0, -0.3f), 20);
+        g.Host.Pointer.Release();
+        Assert.True(g.Host.RunUntil(() => milk.IsCompleted, 8 * 60));
+
+        // The flour comes in; after the idle time the voice names it.
+        g.Host.RunSeconds(17f);
+        Assert.Equal(new[] { "milk", "flour" }, Said(g.World));
+    }
+
+    [Fact]
+    public void ItComesBackAfterTheIdleTimeAndNotBeforeAtMostEveryFifteenSeconds()
+    {
+        var (w, prompt) = Station();
+        w.Host.RunSeconds(1f);
+        Assert.Single(Said(w.World));
+
+        // Idle all along: the repeat waits for the 15 s since the last one, not only the 8 idle seconds.
+        w.Host.RunSeconds(14.5f);
+        Assert.Single(Said(w.World));
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(2, Said(w.World).Count);
+
+        // A touch at 26 s: nothing until 8 s after the finger lifts, although 15 s have passed since the last.
+        w.Host.RunSeconds(10f);
+        w.Host.Pointer.Press(new Vector2(-2f, -3f));
+        w.Host.RunFrames(10);
+        w.Host.Pointer.Release();
+        w.Host.RunSeconds(7.8f);
+        Assert.Equal(2, Said(w.World).Count);
+        w.Host.RunSeconds(0.4f);
+        Assert.Equal(3, Said(w.World).Count);
+        Assert.Equal(3, prompt.TimesSaid);
+    }
+
+    [Fact]
+    public void ItWaitsForTheStationsOwnSoundsAndThePraiseButNotForTheMusic()
+    {
+        var (w, _) = Station(() =>
+        {
+            var music = GameWorld.SoundObject("bensound-cute", 1f);
+            music.loop = true;
+            EngineObject.DontDestroyOnLoad(music.gameObject);
+            music.Play();
+            GameWorld.SoundObject("Ding", 2f).Play();
+        });
+
+        w.Host.RunSeconds(1.9f);
+        Assert.Empty(Said(w.World));
+        w.Host.RunSeconds(0.2f);
+        Assert.Single(Said(w.World));
+
+        // The praise starts while the voice would be due again: the voice waits until it is over.
+        w.Host.RunSeconds(13.6f);
+        GameObject.Find("Amazing")!.GetComponent<AudioSource>()!.Play();
+        w.Host.RunSeconds(1f);
+        Assert.Single(Said(w.World));
+        w.Host.RunSeconds(1.2f);
+        Assert.Equal(2, Said(w.World).Count);
+    }
+
+    [Fact]
+    public void WithTheSoundOffNothingIsSaidAndTheNextButtonEndsIt()
+    {
+        var settings = new MemoryStoredSettings();
+        settings.SetInt(SettingsKeys.SoundOff, 1);
+        var g = new ShippedGame(settings);
+        g.Host.LoadScene("Shopping");
+        g.Host.RunSeconds(20f);
+        Assert.True(g.World.Audio.Muted);
+        Assert.Empty(Said(g.World));
+        Assert.True(GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!.TimesSaid >= 1);
+
+        // Sound back on, then the station is done: nothing more, even after a long wait.
+        g.World.Audio.ToggleMute();
+        GameObject.Find("Next")!.transform.position = new Vector3(2f, -3.9f, -1f);
+        g.Host.RunSeconds(40f);
+        Assert.Empty(Said(g.World));
+        Assert.True(GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!.IsDone);
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(1, 1f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(100, 1f)]
+    [InlineData(250, 1f)]
+    public void TheVoicePlaysAtTheStoredVoiceVolume(int? stored, float expected)
+    {
+        var (w, prompt) = Station(settings: s =>
+        {
+            if (stored is { } v)
+            {
+                s.SetInt(SpokenPrompt.VoiceVolumeKey, v);
+            }
+        });
+        w.Host.RunSeconds(1f);
+        Assert.Single(Said(w.World));
+        Assert.Equal(expected, prompt.Voice!.volume, 3);
+    }
+
+    [Fact]
+    public void AVoiceVolumeOfNothingIsSilent()
+    {
+        var (w, prompt) = Station(settings: s => s.SetInt(SpokenPrompt.VoiceVolumeKey, 0));
+        w.Host.RunSeconds(1f);
+        Assert.Empty(Said(w.World));
+        Assert.Equal(1, prompt.TimesSaid);
+    }
+
+    // A one-step station in code: a prompt, the praise voice, a next button parked off screen.
+    private static (GameWorld World, SpokenPrompt Prompt) Station(Action? more = null, Action<MemoryStoredSettings>? settings = null)
+    {
+        SpokenPrompt? prompt = null;
+        var w = new GameWorld(("Station", _ =>
+        {
+            GameWorld.SoundObject("Amazing", 1f);
+            var next = new GameObject("Next");
+            next.transform.position = new Vector3(4.6f, -3.9f, 0);
+            var go = new GameObject(PromptObject);
+            prompt = go.AddComponent<SpokenPrompt>();
+            prompt.prompt = new AudioClip("shopping", null, 2f);
+            prompt.doneWhenInView.Add(next);
+            more?.Invoke();
+        }
+        ));
+        settings?.Invoke(w.Settings);
+        w.Start("Station");
+        return (w, prompt!);
+    }
+}
