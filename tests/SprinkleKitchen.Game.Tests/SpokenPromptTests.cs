@@ -48,6 +48,19 @@ public class SpokenPromptTests
     }
 
     [Fact]
+    public void TheOvenSaysEachStepAsItsHandMovesOn()
+    {
+        var v = new OvenVisit(0);
+        v.Host.RunSeconds(2f);
+        v.Game.Tap("DoorClose");
+        v.Host.RunSeconds(2f);
+        var prompt = GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!;
+        Assert.Equal("tin_in", prompt.CurrentClip()?.Name);
+        v.Host.RunSeconds(17f);
+        Assert.Equal(new[] { "oven_door", "tin_in" }, Said(v.Game.World));
+    }
+
+    [Fact]
     public void ItComesBackAfterTheIdleTimeAndNotBeforeAtMostEveryFifteenSeconds()
     {
         var (w, prompt) = Station();
