@@ -61,6 +61,40 @@ public class SpokenPromptTests
     }
 
     [Fact]
+    public void TheDecorationSaysEatOnceTheEatingStartsEvenAfterTheSignHasGoneAndNothingAtTheEnd()
+    {
+        var v = new ToppingVisit("5.ToppingRound", 1);
+        for (var k = 0; k < 6; k++)
+        {
+            v.Tap($"Done {k}", 2.6f);
+        }
+
+        v.Host.RunSeconds(0.6f);
+        var prompt = GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!;
+        Assert.Equal("eat", prompt.CurrentClip()?.Name);
+
+        // The first bite takes the "eat" sign away; the stage is still eating.
+        v.TapAt(new Vector2(-0.7f, -1.3f), 0.1f);
+        Assert.False(ToppingVisit.Obj("EatText").GetComponent<SpriteRenderer>()!.enabled);
+        Assert.Equal("eat", prompt.CurrentClip()?.Name);
+        v.Host.RunSeconds(16f);
+        Assert.Equal("eat", Said(v.Game.World).Last());
+
+        // Five more bites bring the end buttons: the station is done and the voice says no more.
+        foreach (var bite in new Vector2[] { new(0.8f, -0.9f), new(0.1f, -2.1f), new(-1.3f, -1.8f), new(1.3f, -1.7f), new(0, -0.4f) })
+        {
+            v.TapAt(bite, 0.1f);
+        }
+
+        v.Host.RunSeconds(1.5f);
+        var count = Said(v.Game.World).Count;
+        v.Host.RunSeconds(40f);
+        Assert.True(prompt.IsDone);
+        Assert.Equal(count, Said(v.Game.World).Count);
+        Assert.Empty(v.Game.Errors);
+    }
+
+    [Fact]
     public void ItComesBackAfterTheIdleTimeAndNotBeforeAtMostEveryFifteenSeconds()
     {
         var (w, prompt) = Station();

@@ -10,4 +10,7 @@ public sealed class PromptStep
 
     /// <summary>The hint (usually the pointing hand) that is on the screen exactly while this step is current.</summary>
     public GameObject? shownBy;
+
+    /// <summary>Once its hint has shown, the step stays current (a stage that never goes back, such as eating).</summary>
+    public bool stays;
 }

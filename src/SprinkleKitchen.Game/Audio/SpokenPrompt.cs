@@ -43,6 +43,7 @@ public class SpokenPrompt : Behaviour
     private float sinceSaid = float.PositiveInfinity;
     private bool saidOnce;
     private bool done;
+    private readonly HashSet<PromptStep> reached = new();
 
     /// <summary>How many times the prompt has been said (or would have been, with the sound off).</summary>
     public int TimesSaid { get; private set; }
@@ -74,6 +75,7 @@ public class SpokenPrompt : Behaviour
             return;
         }
 
+        NoteStagesReached();
         var dt = Time.DeltaTime;
         sinceStart += dt;
         sinceSaid += dt;
@@ -94,7 +96,7 @@ public class SpokenPrompt : Behaviour
     {
         foreach (var step in steps)
         {
-            if (step?.clip is not null && OnScreen.Showing(step.shownBy))
+            if (step?.clip is not null && (reached.Contains(step) || OnScreen.Showing(step.shownBy)))
             {
                 return step.clip;
             }
@@ -135,6 +137,18 @@ public class SpokenPrompt : Behaviour
         voice.volume = level;
         voice.clip = clip;
         voice.Play();
+    }
+
+    // A stage's hint may show only briefly (the eating sign goes at the first bite); remember it.
+    private void NoteStagesReached()
+    {
+        foreach (var step in steps)
+        {
+            if (step is { stays: true } && !reached.Contains(step) && OnScreen.Showing(step.shownBy))
+            {
+                reached.Add(step);
+            }
+        }
     }
 
     private bool StationDone()
