@@ -14,7 +14,7 @@ public class SpokenPromptTests
 
     [Theory]
     [InlineData("Shopping", 0, "shopping")]
-    [InlineData("CleaningScene", 0, "cleaning")]
+    [InlineData("CleaningScene", 0, "spray")]
     [InlineData("Mixing", 0, "milk")]
     [InlineData("Mixing 2", 0, "oil")]
     [InlineData("1.Filling", 0, "fill_tin")]
@@ -92,6 +92,26 @@ public class SpokenPromptTests
         Assert.True(prompt.IsDone);
         Assert.Equal(count, Said(v.Game.World).Count);
         Assert.Empty(v.Game.Errors);
+    }
+
+    [Fact]
+    public void TheCleaningNamesTheToolThatHasComeIn()
+    {
+        var v = new CleaningVisit();
+        var prompt = GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!;
+        Assert.Equal("spray", prompt.CurrentClip()?.Name);
+        v.Spray();
+        v.Host.RunSeconds(1.5f);
+        Assert.Equal("dust", prompt.CurrentClip()?.Name);
+        v.RubAll("dust-cleaner", CleaningVisit.Dust);
+        v.Host.RunSeconds(1.5f);
+        Assert.Equal("mop", prompt.CurrentClip()?.Name);
+        v.RubAll("floor-dust-clean1", CleaningVisit.Marks, 0.6f);
+        v.Host.RunSeconds(1.5f);
+        Assert.Equal("rubbish", prompt.CurrentClip()?.Name);
+        v.BinAll();
+        v.Host.RunSeconds(1.5f);
+        Assert.Equal("sweep", prompt.CurrentClip()?.Name);
     }
 
     [Fact]
