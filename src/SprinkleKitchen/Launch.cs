@@ -109,6 +109,7 @@ public static class Launch
         var services = online ?? new OnlineOptions();
         PlatformServices.Register(world, new PlatformOptions(assetsRoot, dataDir, services.Offline, services.RemoteConfig, services.WorkAtOnce, services.UserTimer));
         StartCrossPromotion(world, services);
+        world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.PicturesFolder.Find(world.Log.Info))); // the cake pictures, found when first needed
         var host = new GameHost(world);
         try
         {

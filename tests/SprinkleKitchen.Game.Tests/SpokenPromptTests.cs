@@ -187,35 +187,42 @@ public class SpokenPromptTests
 
     [Theory]
     [InlineData(null, 1f)]
-    [InlineData(1, 1f)]
     [InlineData(50, 0.5f)]
     [InlineData(100, 1f)]
-    [InlineData(250, 1f)]
-    public void TheVoicePlaysAtTheStoredVoiceVolume(int? stored, float expected)
+    public void TheVoicePlaysAtTheGrownUpsVoiceVolume(int? percent, float expected)
     {
-        var (w, prompt) = Station(settings: s =>
+        var settings = new MemoryStoredSettings();
+        if (percent is { } v)
         {
-            if (stored is { } v)
-            {
-                s.SetInt(SpokenPrompt.VoiceVolumeKey, v);
-            }
-        });
-        w.Host.RunSeconds(1f);
-        Assert.Single(Said(w.World));
-        Assert.Equal(expected, prompt.Voice!.volume, 3);
+            settings.SetInt(ParentSettings.VoiceVolume, v);
+        }
+
+        var g = new ShippedGame(settings);
+        g.Host.LoadScene("Shopping");
+        g.Host.RunSeconds(1.5f);
+        var voice = GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!.Voice!;
+        Assert.Single(Said(g.World));
+        Assert.Equal(expected, voice.Loudness, 3);
+
+        // A new choice in the grown-ups' corner is heard at the next prompt.
+        ParentSettings.SetVolume(ParentSettings.VoiceVolume, 0.25f);
+        Assert.Equal(0.25f, voice.Loudness, 3);
     }
 
     [Fact]
-    public void AVoiceVolumeOfNothingIsSilent()
+    public void AVoiceVolumeOfNothingSaysNothing()
     {
-        var (w, prompt) = Station(settings: s => s.SetInt(SpokenPrompt.VoiceVolumeKey, 0));
-        w.Host.RunSeconds(1f);
-        Assert.Empty(Said(w.World));
-        Assert.Equal(1, prompt.TimesSaid);
+        var settings = new MemoryStoredSettings();
+        settings.SetInt(ParentSettings.VoiceVolume, 0);
+        var g = new ShippedGame(settings);
+        g.Host.LoadScene("Shopping");
+        g.Host.RunSeconds(1.5f);
+        Assert.Empty(Said(g.World));
+        Assert.Equal(1, GameObject.Find(PromptObject)!.GetComponent<SpokenPrompt>()!.TimesSaid);
     }
 
     // A one-step station in code: a prompt, the praise voice, a next button parked off screen.
-    private static (GameWorld World, SpokenPrompt Prompt) Station(Action? more = null, Action<MemoryStoredSettings>? settings = null)
+    private static (GameWorld World, SpokenPrompt Prompt) Station(Action? more = null)
     {
         SpokenPrompt? prompt = null;
         var w = new GameWorld(("Station", _ =>
@@ -230,7 +237,6 @@ public class SpokenPromptTests
             more?.Invoke();
         }
         ));
-        settings?.Invoke(w.Settings);
         w.Start("Station");
         return (w, prompt!);
     }

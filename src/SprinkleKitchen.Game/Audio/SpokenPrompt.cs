@@ -6,17 +6,14 @@ namespace SprinkleKitchen.Game;
 /// The station tells the child what to do: once shortly after it starts, and again whenever nobody
 /// has touched the screen for <see cref="idleSeconds"/>, at most every <see cref="repeatSeconds"/>.
 /// It never talks over another sound of the station or the praise (it waits until they are over),
-/// keeps quiet while the sound is off, plays at the stored voice volume ("VoiceVolume", 0 to 1,
-/// 1 when not kept) and falls silent for good once the station is done (one of
+/// keeps quiet while the sound is off or the grown-ups' voice volume is nought (its clips are voices,
+/// so they play at <see cref="AudioState.VoiceVolume"/>) and falls silent for good once the station is done (one of
 /// <see cref="doneWhenInView"/>, the next button as a rule, has come on the screen).
 /// Where the station shows which step is next, the words follow it: the first of <see cref="steps"/>
 /// whose hint is on the screen is said, else <see cref="prompt"/>.
 /// </summary>
 public class SpokenPrompt : Behaviour
 {
-    /// <summary>The stored-settings key of the voice volume, in hundredths (a value of 0 or 1 is taken as off or full).</summary>
-    public const string VoiceVolumeKey = "VoiceVolume";
-
     /// <summary>The words when no step's hint shows (the only words of a one-step station).</summary>
     public AudioClip? prompt;
 
@@ -105,18 +102,6 @@ public class SpokenPrompt : Behaviour
         return prompt;
     }
 
-    /// <summary>The stored voice volume from 0 to 1 (1 when none is kept).</summary>
-    public static float StoredVoiceVolume()
-    {
-        if (World.Current.Services.Get<IStoredSettings>() is not { } stored || !stored.HasKey(VoiceVolumeKey))
-        {
-            return 1f;
-        }
-
-        var v = stored.GetInt(VoiceVolumeKey, 1);
-        return v <= 1 ? Math.Max(0, v) : Math.Min(100, v) / 100f;
-    }
-
     private void Say()
     {
         // Between two steps no hint shows: wait for the next one rather than say the wrong thing.
@@ -128,8 +113,8 @@ public class SpokenPrompt : Behaviour
         saidOnce = true;
         sinceSaid = 0;
         TimesSaid++;
-        var level = Math.Clamp(volume, 0f, 1f) * StoredVoiceVolume();
-        if (voice is null || SoundSetting.Muted || level <= 0f)
+        var level = Math.Clamp(volume, 0f, 1f);
+        if (voice is null || SoundSetting.Muted || level * World.Current.Audio.GroupVolume(clip) <= 0f)
         {
             return;
         }
@@ -169,8 +154,10 @@ public class SpokenPrompt : Behaviour
     private bool OtherSoundPlaying()
     {
         var persistent = World.Current.SceneManagerState.PersistentScene;
-        foreach (var s in World.Current.Audio.Sources)
+        var sources = World.Current.Audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
         {
+            var s = sources[i];
             if (s == voice || !s.isPlaying || s.mute || !s.enabled || s.IsDestroyed)
             {
                 continue;

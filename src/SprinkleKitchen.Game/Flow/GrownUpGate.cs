@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Testing;
 
 namespace SprinkleKitchen.Game;
 
@@ -126,7 +127,7 @@ public class GrownUpGate : Behaviour
         dim.AddComponent<Image>().color = new Color(0.24f, 0.14f, 0.18f, 0.55f);
 
         var panel = Ui("Panel", canvasObject, new Vector2(0, 0), new Vector2(920, 1080));
-        panel.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/panel");
+        panel.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/panel");
 
         Label("Title", panel, "Ask a grown-up", new Vector2(0, 395), 76, Pink, Color.White);
         ask = Label("Ask", panel, AskText, new Vector2(0, 290), 40, Ink);
@@ -135,7 +136,7 @@ public class GrownUpGate : Behaviour
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = Ui("Slot " + i, panel, new Vector2((i - 1) * 150, 70), new Vector2(130, 156));
-            slot.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/slot");
+            slot.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/slot");
             slots[i] = Label("Digit", slot, "", new Vector2(0, 6), 80, Ink);
         }
 
@@ -145,7 +146,7 @@ public class GrownUpGate : Behaviour
             var place = d == 0 ? 9 : d - 1;
             var at = new Vector2(((place % 5) - 2) * 164, place < 5 ? -130 : -300);
             var key = Ui("Key " + d, panel, at, new Vector2(150, 150));
-            key.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/key");
+            key.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/key");
             var digit = d;
             var button = key.AddComponent<Button>();
             button.Clicked += () => Type(digit);
@@ -154,7 +155,7 @@ public class GrownUpGate : Behaviour
         }
 
         var x = Ui("Close", panel, new Vector2(395, 470), new Vector2(140, 140));
-        x.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/close");
+        x.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/close");
         close = x.AddComponent<Button>();
         close.Clicked += Close;
     }
@@ -170,21 +171,8 @@ public class GrownUpGate : Behaviour
         return go;
     }
 
-    private static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null)
-    {
-        var go = Ui(name, parent, at, new Vector2(860, size * 1.5f));
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.raycastTarget = false;
-        if (outline is { } o)
-        {
-            t.outlineColor = o;
-        }
-
-        return t;
-    }
+    private static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null) =>
+        PanelKit.Label(name, parent, text, at, size, color, outline, width: 860);
 
     private void NewQuestion()
     {

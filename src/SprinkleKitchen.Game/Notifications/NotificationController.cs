@@ -25,17 +25,13 @@ public class NotificationController : Behaviour
 
     public bool _isNotificationScheduled;
 
-    private static NotificationController? live;
-
-    internal static void ResetStatics() => live = null;
-
     /// <summary>
     /// A later copy (the splash scene loaded again) stays inert and goes with its scene: it would
     /// cancel the run's notifications when it starts and schedule the reminder when its scene closes.
     /// </summary>
-    private bool IsLive => live == this;
+    private bool IsLive => GameSession.Of(this).NotificationController == this;
 
-    public override void Awake() => LiveCopy.Claim(ref live, this);
+    public override void Awake() => LiveCopy.Claim(ref GameSession.Of(this).NotificationController, this);
 
     public override void OnEnable()
     {
@@ -53,12 +49,21 @@ public class NotificationController : Behaviour
         }
 
         _isNotificationScheduled = true;
-        if (minutes <= 0 && hours <= 0)
+
+        // The grown-ups' corner may switch the reminder off or choose its interval.
+        if (!ParentSettings.IsOn(ParentSettings.ReminderOn))
+        {
+            Debug.Log("Reminders: switched off in the grown-ups' corner; none is scheduled");
+            return;
+        }
+
+        var (h, m) = ParentSettings.ChosenReminderHours() is { } chosen ? (chosen, 0) : (hours, minutes);
+        if (m <= 0 && h <= 0)
         {
             return;
         }
 
-        var t = TimeSpan.FromHours(hours) + TimeSpan.FromMinutes(minutes);
+        var t = TimeSpan.FromHours(h) + TimeSpan.FromMinutes(m);
         MobileNotifications.Send(gameTitle ?? "", gameInformation ?? "", t, t, "icon_1", "icon_0", "Opened from Notification", ReminderIdentity);
     }
 }
