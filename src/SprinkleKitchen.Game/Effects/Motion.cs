@@ -162,6 +162,15 @@ public class IdleHint : Behaviour
         r.color = r.color with { A = a };
     }
 
+    // The ghost is made up front, hidden, so the first act costs nothing.
+    public override void Start()
+    {
+        if (item?.GetComponent<SpriteRenderer>() is { } source && target is not null)
+        {
+            GhostRenderer(source, GetComponent<SpriteRenderer>());
+        }
+    }
+
     // After the hand's own motion (a bob or a tap) has placed it this frame.
     public override void LateUpdate()
     {
