@@ -22,6 +22,5 @@ public static class GameStatics
         InternetConnectivity.ResetStatics();
         MobileNotifications.ResetStatics();
         NotificationController.ResetStatics();
-        AdsManager.ProviderFactories = static _ => Array.Empty<Func<Engine.GameObject, IAdsProvider>>();
     }
 }

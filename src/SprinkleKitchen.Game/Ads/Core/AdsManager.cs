@@ -97,7 +97,7 @@ public partial class AdsManager : Behaviour
     /// <summary>Arms start-up once the remote values have arrived.</summary>
     public void InitializingAds()
     {
-        isReadyToShowAppOpen = true;
+        OpenAppOpenGate();
         StartLoadingNextScene.Add(LoadMainScene);
         OnLoadSceneOnAppOpenCloseOnStart.Add(LoadSceneOnAppOpenCloseOnStart);
         PassConsentGate();
@@ -111,10 +111,7 @@ public partial class AdsManager : Behaviour
             return;
         }
 
-        foreach (var factory in ProviderFactories(activeAdmobAdapter))
-        {
-            _adsProviders.Add(factory(gameObject));
-        }
+        _adsProviders.AddRange(CreateProviders());
 
         _isAllAdsProviderAdded = true;
         foreach (var p in _adsProviders.ToArray())
@@ -122,13 +119,6 @@ public partial class AdsManager : Behaviour
             p.Initialize();
         }
     }
-
-    /// <summary>
-    /// Makes the network providers in registration order; the network layers add theirs here.
-    /// Without any, the list stays empty and every show operation finds nothing ready.
-    /// </summary>
-    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories { get; set; } =
-        static _ => Array.Empty<Func<GameObject, IAdsProvider>>();
 
     private void LoadMainScene()
     {
