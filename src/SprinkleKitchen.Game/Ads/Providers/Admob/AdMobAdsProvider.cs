@@ -182,6 +182,19 @@ public class AdMobAdsProvider : Behaviour, IAdsProvider
 
     private static bool CheckAppOpenToShow() => Manager?.appOpenNetworkType == NetworkType.Admob;
 
+    /// <summary>After a failed load: the next id of the list (true), or back to the first one and stop.</summary>
+    private static bool NextTier(ref int tier, int ids)
+    {
+        tier++;
+        if (tier < ids)
+        {
+            return true;
+        }
+
+        tier = 0;
+        return false;
+    }
+
     private static string Paid(string what, AdmobAdValue v) =>
         string.Format(CultureInfo.InvariantCulture, "{0} paid {1} {2}.", what, v.Value, v.CurrencyCode);
 
@@ -329,14 +342,9 @@ public class AdMobAdsProvider : Behaviour, IAdsProvider
             Debug.LogError(error is not null
                 ? "Interstitial ad failed to load an ad with error : " + error.Message
                 : "Unexpected error: Interstitial load event fired with null ad and null error.");
-            _interstitialTierIndex++;
-            if (_interstitialTierIndex < (Manager?.admobInterstitialID.Count ?? 0))
+            if (NextTier(ref _interstitialTierIndex, (Manager?.admobInterstitialID.Count ?? 0)))
             {
                 LoadInterstitialAD();
-            }
-            else
-            {
-                _interstitialTierIndex = 0;
             }
 
             return;
@@ -450,14 +458,9 @@ public class AdMobAdsProvider : Behaviour, IAdsProvider
             Debug.LogError(error is not null
                 ? "Rewarded ad failed to load an ad with error : " + error.Message
                 : "Unexpected error: Rewarded load event fired with null ad and null error.");
-            _rewardTierIndex++;
-            if (_rewardTierIndex < (Manager?.admobRewardedID.Count ?? 0))
+            if (NextTier(ref _rewardTierIndex, (Manager?.admobRewardedID.Count ?? 0)))
             {
                 LoadRewardedAD();
-            }
-            else
-            {
-                _rewardTierIndex = 0;
             }
 
             return;
@@ -552,14 +555,9 @@ public class AdMobAdsProvider : Behaviour, IAdsProvider
             Debug.LogError(error is not null
                 ? "App open ad failed to load an ad with error : " + error.Message
                 : "Unexpected error: App open ad load event fired with  null ad and null error.");
-            _appOpenTierIndex++;
-            if (_appOpenTierIndex < ids)
+            if (NextTier(ref _appOpenTierIndex, ids))
             {
                 LoadAppOpenAD();
-            }
-            else
-            {
-                _appOpenTierIndex = 0;
             }
 
             return;
