@@ -106,9 +106,42 @@ public class AdWidgetTests
         Assert.Equal(1, provider.RewardedShows);
     }
 
-    /// <summary>A provider that always has a rewarded ad and counts the shows.</summary>
+    [Fact]
+    public void OnlyTheDecorationsLastSprinklesWaitBehindAVideoLockAndTheRewardOpensThemForGood()
+    {
+        var v = new ToppingVisit("5.ToppingRound", 1);
+        var provider = new RecordingProvider { Grant = true };
+        v.Game.World.Services.Set<IAdsProviderFactory>(new ListedProviderFactory(provider));
+        var m = new GameObject("AdsManager").AddComponent<AdsManager>();
+        m.accountName = Account.GooglePlay;
+        m.InitializeAds();
+        v.Host.RunSeconds(0.5f);
+
+        var locks = v.Game.World.Objects.Where(o => o.GetComponent<RewardedButton>() is not null).ToList();
+        var lockObj = Assert.Single(locks);
+        Assert.Equal("SprinklesMethod 7", lockObj.transform.parent!.gameObject.name);
+        Assert.Equal("unlock.sprinkles7", lockObj.GetComponent<RewardedButton>()!.prefName);
+        Assert.Equal(new[] { "Lock", "Video" }, Enumerable.Range(0, lockObj.transform.childCount).Select(k => lockObj.transform.GetChild(k).gameObject.name));
+
+        for (var k = 0; k < 5; k++)
+        {
+            v.Tap($"Done {k}", 2.6f);
+        }
+
+        Assert.True(lockObj.activeInHierarchy);
+        lockObj.GetComponent<Button>()!.Click();
+        v.Host.RunFrames(2);
+        Assert.Equal(1, provider.RewardedShows);
+        Assert.False(lockObj.activeSelf);
+        Assert.Equal(1, v.Game.Settings.GetInt("unlock.sprinkles7"));
+        Assert.Empty(v.Game.Errors);
+    }
+
+    /// <summary>A provider that always has a rewarded ad and counts the shows (and grants the reward when told).</summary>
     private sealed class RecordingProvider : IAdsProvider
     {
+        public bool Grant { get; init; }
+
         public int RewardedShows { get; private set; }
 
         public void Initialize()
@@ -122,6 +155,11 @@ public class AdWidgetTests
         public bool ShowRewardedAd(Action<string>? onCompleteCallBack = null, Action<string>? onSkippedCallBack = null, Action<string>? onFailedCallBack = null)
         {
             RewardedShows++;
+            if (Grant)
+            {
+                onCompleteCallBack?.Invoke("Reward Received.");
+            }
+
             return true;
         }
 
