@@ -493,6 +493,20 @@ public class AdMobProviderTests
     }
 
     [Fact]
+    public void AReplacedBannerCountsAsLoadedOnlyOnceTheNewOneHasLoaded()
+    {
+        var g = Started();
+        g.AdmobProvider.LoadBannerAD();
+        g.Frames();
+        Assert.True(g.AdmobProvider.CheckBannerIsAvailable());
+        g.Admob.Script.Set("banner-0", FakeAdOutcome.Fail(AdErrorCode.NoFill));
+        g.AdmobProvider.LoadBannerAD();
+        Assert.True(g.Admob.Banners[0].Destroyed);
+        g.Frames();
+        Assert.False(g.AdmobProvider.CheckBannerIsAvailable());
+    }
+
+    [Fact]
     public void PaidEventsAreWrittenWithTheWholeValueAndTheCurrency()
     {
         var g = Started(placement: AdmobAdPlacements.RewardedPlacement);

@@ -208,7 +208,12 @@ public class AdMobAdsProvider : Behaviour, IAdsProvider
 
         var m = Manager!;
         var unitId = m.enableAdmobTestAds ? TestBannerId : m.admobBannerID;
-        _bannerView?.Destroy();
+        if (_bannerView is not null)
+        {
+            // The old banner goes: until the new one has loaded, none is.
+            _bannerView.Destroy();
+            _isBannerLoaded = false;
+        }
         var size = m.bannerType == BannerType.Adaptive ? AdmobAdSize.AdaptiveFullWidth(AdmobOrientation.Current) : AdmobAdSize.StandardBanner;
         var position = m.bannerPlacement == BannerPlacement.Top ? AdmobAdPosition.Top : AdmobAdPosition.Bottom;
         _bannerView = _client.CreateBanner(unitId, size, position);
