@@ -129,11 +129,17 @@ public class AdWidgetTests
         }
 
         Assert.True(lockObj.activeInHierarchy);
-        lockObj.GetComponent<Button>()!.Click();
+        ToppingVisit.Obj("Panel 5").GetComponentInChildren<ScrollRect>()!.horizontalNormalizedPosition = 1f; // the child scrolls to the end
         v.Host.RunFrames(2);
+        v.Tap("VideoLock");
         Assert.Equal(1, provider.RewardedShows);
+        var piece = ToppingVisit.Obj("Cake").GetComponent<EatScript5>()!.SpPrefab[0]!.GetComponent<SpriteRenderer>()!;
+        Assert.NotEqual("decorate/sprinkle_7_0", piece.sprite?.Name); // the tap went to the lock, not to the sprinkles under it
         Assert.False(lockObj.activeSelf);
         Assert.Equal(1, v.Game.Settings.GetInt("unlock.sprinkles7"));
+        v.Tap("SprinklesMethod 7");
+        Assert.Equal("decorate/sprinkle_7_0", piece.sprite?.Name);
+        Assert.Equal(1, provider.RewardedShows);
         Assert.Empty(v.Game.Errors);
     }
 
