@@ -3,7 +3,7 @@ namespace SprinkleKitchen.Game.Tests;
 public class ShippedAdsTests
 {
     [Fact]
-    public void TheShippedGameLoadsTheLoadingScreensInterstitialFromAdMobAndTheRewardedVideoFromMax()
+    public void TheShippedGameHasTheRewardedVideoFromMaxReadyAndLoadsNoAdMobAdAtTheStart()
     {
         var g = new ShippedGame();
         var admob = new FakeAdmobClient(g.World);
@@ -15,10 +15,10 @@ public class ShippedAdsTests
 
         var ads = AdsManager.Instance!;
         Assert.Equal(new[] { "AdMobAdsProvider", "MaxAdsProvider" }, ads.Providers.Select(p => p.GetType().Name));
-        Assert.Equal(new[] { "interstitial sprinkle-kitchen-admob-interstitial" }, admob.Loads);
         Assert.Equal(new[] { "load rewarded sprinkle-kitchen-max-rewarded" }, max.Calls.Where(c => c.StartsWith("load ", StringComparison.Ordinal)));
-        Assert.True(ads.CheckInterstitialIsAvailable());
-        Assert.True(ads.CheckRewardIsAvailable());
+        Assert.True(ads.CheckRewardIsAvailable()); // the decoration station's video lock can be lifted
+        Assert.Empty(admob.Loads);
+        Assert.False(ads.CheckInterstitialIsAvailable());
         Assert.Empty(g.Errors);
     }
 }
