@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Game;
 /// from the finger, on each drag step it follows the finger by that offset, on release the cursor shows
 /// again. Members add what happens on press, after each move (often a drop test) and on release.
 /// </summary>
-public abstract class DragBehaviour : Behaviour
+public abstract class DragBehaviour : Behaviour, ITapPlaceable
 {
     /// <summary>Only z is read: the depth at which the touch point is taken into the world.</summary>
     public Vector3 screenPoint;
@@ -24,6 +24,9 @@ public abstract class DragBehaviour : Behaviour
     public event Action? ActionMoveEvent;
 
     public event Action? ActionUpEvent;
+
+    /// <summary>True while a tap may pick it up (<see cref="TapToPlace"/>); tools that rub or stir say no.</summary>
+    public virtual bool TakesTaps => !Delivered;
 
     /// <summary>The touch point in the world at the depth of <see cref="screenPoint"/>.</summary>
     protected Vector3 TouchPoint => DragMath.TouchWorldPoint(screenPoint.Z);
@@ -136,6 +139,13 @@ internal static class DragMath
     public static Vector3 TouchWorldPoint(float depth)
     {
         var p = Input.MousePosition;
+        if (CarryFinger.Of(World.Current)?.At is { } carried && Camera.main is { } c)
+        {
+            // A tap-to-place carry: the game's own finger leads the drag.
+            var s = c.WorldToScreenPoint(new Vector3(carried, 0));
+            p = new Vector2(s.X, s.Y);
+        }
+
         return Camera.main is { } cam ? cam.ScreenToWorldPoint(new Vector3(p, depth)) : new Vector3(p, 0);
     }
 

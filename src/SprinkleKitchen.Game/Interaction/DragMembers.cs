@@ -197,6 +197,9 @@ public class DragForest : DragBehaviour
 
     private bool held;
 
+    /// <summary>The bowls and the jar are carried to the cake; the knives spread, which a tap cannot do.</summary>
+    public override bool TakesTaps => base.TakesTaps && name is not ("knife" or "knife1");
+
     private GameObject? Collision => name switch
     {
         "knife" => COlObj,

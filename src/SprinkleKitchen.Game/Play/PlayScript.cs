@@ -23,6 +23,8 @@ namespace SprinkleKitchen.Game;
 /// consent                   a grown-up presses Continue on the consent dialogue (a first start
 ///                           shows it; nothing happens when the consent was given before)
 /// back                      press the back key (Escape) for one frame
+/// mode tap|drag             from here on, carry what a tap can pick by two taps (the thing, then
+///                           the end of its drag or path) instead of dragging it (drag: the default)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -88,7 +90,8 @@ public sealed class PlayScript
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
             "back" => a.Length == 0 ? null : "back takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back)",
+            "mode" => a is ["tap"] or ["drag"] ? null : "mode needs tap or drag",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back, mode)",
         };
     }
 
@@ -203,6 +206,7 @@ public sealed class PlayScript
     {
         var world = host.World;
         var frames = (int)MathF.Round(1f / host.FrameDelta);
+        var tapMode = false;
         foreach (var s in steps)
         {
             World.Current = world;
@@ -246,9 +250,16 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "mode":
+                    tapMode = s.Args[0] == "tap";
+                    break;
                 case "drag":
                     var (what, target, secs) = DragParts(s.Args)!.Value;
-                    if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
+                    if (tapMode && TapPicks(what, target) && Where(what, out problem) is { } thing && Where(target, out problem) is { } place)
+                    {
+                        problem = TapCarry(host, what, thing, place, frames);
+                    }
+                    else if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
                     {
                         host.Pointer.Press(from);
                         host.Pointer.DragTo(to, Math.Max(1, (int)(secs * frames)));
@@ -258,7 +269,11 @@ public sealed class PlayScript
                     break;
                 case "path":
                     var (carried, via, pathSeconds) = PathParts(s.Args)!.Value;
-                    if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
+                    if (tapMode && TapPicks(carried, via[^1]) && Where(carried, out problem) is { } item && Waypoints(via, out problem) is { } ends)
+                    {
+                        problem = TapCarry(host, carried, item, ends[^1], frames);
+                    }
+                    else if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
                     {
                         host.Pointer.Press(start);
                         host.Pointer.DragAlong(waypoints, Math.Max(1, (int)(pathSeconds * frames)));
@@ -304,6 +319,33 @@ public sealed class PlayScript
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// True when a tap may pick the named thing up and the carry goes somewhere else: a drag to a point
+    /// beside the thing itself is a swipe of it (a list turning its page) and stays a drag.
+    /// </summary>
+    private static bool TapPicks(string what, string target) =>
+        Beside(target)?.Name != what && GameObject.Find(what) is { } go && TapToPlace.Placeable(go) is not null;
+
+    /// <summary>Tap the thing, tap its place, and wait for it to land; the reason when the tap picked nothing.</summary>
+    private static string? TapCarry(GameHost host, string what, Vector2 thing, Vector2 place, int frames)
+    {
+        host.Pointer.Press(thing);
+        host.RunFrames(3);
+        host.Pointer.Release();
+        host.RunFrames(2);
+        if (TapToPlace.Current is not { Selected: not null } taps)
+        {
+            return $"a tap did not pick '{what}'";
+        }
+
+        host.Pointer.Press(place);
+        host.RunFrames(3);
+        host.RunUntil(() => !taps.Flying, 2 * frames);
+        host.Pointer.Release();
+        host.RunFrames(1);
+        return null;
     }
 
     /// <summary>Waits up to a second for the consent dialogue (unless the ads have started) and presses its Continue.</summary>

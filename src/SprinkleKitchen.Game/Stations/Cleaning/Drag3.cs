@@ -33,6 +33,9 @@ public class Drag3 : DragBehaviour
 
     private SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
 
+    /// <summary>Rubbish, items for their places, the spray bottle and the basket's items are carried; the rubbing tools are not.</summary>
+    public override bool TakesTaps => base.TakesTaps && tag is ("1" or "2" or "3" or "7");
+
     protected override void Pressed()
     {
         var gm = GameManager.Instance;

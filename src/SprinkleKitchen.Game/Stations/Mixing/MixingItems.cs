@@ -105,7 +105,7 @@ public sealed class CustomEvent
 /// drops its pieces, grows or moves the bowl's layers, and on completion brings in the next
 /// ingredient or notifies another object. No per-frame logic: touch, tweens and routines only.
 /// </summary>
-public class MixingItems : Behaviour
+public class MixingItems : Behaviour, ITapPlaceable
 {
     public CustomEvent onEvent1 = new();
     public CustomEvent onEvent2 = new();
@@ -217,6 +217,9 @@ public class MixingItems : Behaviour
 
     /// <summary>True once completion has run.</summary>
     public bool IsCompleted => oneTimeonly;
+
+    /// <summary>The flour bowl follows the finger by itself, so a tap may carry it (the others ride on a drag).</summary>
+    public bool TakesTaps => ItemsType == objItemTypes.PowderBowl && name == "flour" && !oneTimeonly;
 
     public override void Awake()
     {
@@ -675,12 +678,7 @@ public class MixingItems : Behaviour
         }
     }
 
-    private Vector3 TouchWorldPoint()
-    {
-        var cam = Camera.main;
-        var p = Input.MousePosition;
-        return cam is null ? new Vector3(p, 0) : cam.ScreenToWorldPoint(new Vector3(p, screenPoint.Z));
-    }
+    private Vector3 TouchWorldPoint() => DragMath.TouchWorldPoint(screenPoint.Z);
 
     private AudioSource Source()
     {
