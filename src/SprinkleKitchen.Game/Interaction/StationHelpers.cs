@@ -24,6 +24,7 @@ public static class StationHelpers
 
         var helpers = new GameObject(ObjectName);
         helpers.AddComponent<TapToPlace>();
+        helpers.AddComponent<TapAnswers>();
         return helpers;
     }
 }

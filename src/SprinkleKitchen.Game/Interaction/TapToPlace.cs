@@ -311,7 +311,7 @@ internal static class TapSpot
         return best;
     }
 
-    /// <summary>True when an enabled script on the object answers the finger (a button, a drag).</summary>
+    /// <summary>True when an enabled script on the object answers the finger (a press button, a drag).</summary>
     public static bool Answers(GameObject go) => PointerScripts(go).Any(b => b.isActiveAndEnabled);
 
     /// <summary>
@@ -331,7 +331,7 @@ internal static class TapSpot
     }
 
     private static IEnumerable<Behaviour> PointerScripts(GameObject go) =>
-        go.GetComponents<Behaviour>().Where(b => b is not TapToPlace && Array.Exists(PointerMethods, m => HasMethod(b, m)));
+        go.GetComponents<Behaviour>().Where(b => b is ForestButton || (b is not TapToPlace && Array.Exists(PointerMethods, m => HasMethod(b, m))));
 
     private static bool HasMethod(Behaviour b, string name) =>
         b.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null;
@@ -415,11 +415,11 @@ internal sealed class TapGlow
         }
 
         var b = target.GetComponent<SpriteRenderer>() is { sprite: not null } own ? own.bounds : new Bounds(target.transform.position, Vector3.One);
-        var size = MathF.Max(b.Size.X, b.Size.Y) * (1.35f + (0.1f * beat));
+        var size = MathF.Max(b.Size.X, b.Size.Y) * (1.8f + (0.15f * beat));
         var width = r.sprite is { Width: > 0 } s ? s.Width : 1f;
         halo.transform.position = new Vector3(b.Center.X, b.Center.Y, target.transform.position.Z + 0.01f);
         halo.transform.localScale = new Vector3(size / width, size / width, 1);
-        r.color = new Color(1f, 0.9f, 0.45f, 0.55f + (0.3f * beat));
+        r.color = new Color(1f, 0.86f, 0.3f, 0.8f + (0.2f * beat));
     }
 
     public void Stop()
