@@ -300,7 +300,8 @@ internal static class TapSpot
             }
 
             var b = r.bounds;
-            if (!b.Contains2D(p) || b.Size.X * b.Size.Y >= BackdropShare * view || Within(r.transform, except))
+            if (!b.Contains2D(p) || b.Size.X * b.Size.Y >= BackdropShare * view || Within(r.transform, except) ||
+                r.transform.parent?.gameObject.GetComponent<KitchenFriend>() is not null)
             {
                 continue;
             }
