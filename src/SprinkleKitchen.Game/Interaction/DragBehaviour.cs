@@ -25,8 +25,11 @@ public abstract class DragBehaviour : Behaviour, ITapPlaceable
 
     public event Action? ActionUpEvent;
 
-    /// <summary>True while a tap may pick it up (<see cref="TapToPlace"/>); tools that rub or stir say no.</summary>
+    /// <summary>True while a tap may pick it up (<see cref="TapToPlace"/>); tools that stir say no.</summary>
     public virtual bool TakesTaps => !Delivered;
+
+    /// <summary>Seconds it scrubs by itself where a tap sent it (tools that rub); 0 for things put down.</summary>
+    public virtual float ScrubSeconds => 0f;
 
     /// <summary>The touch point in the world at the depth of <see cref="screenPoint"/>.</summary>
     protected Vector3 TouchPoint => DragMath.TouchWorldPoint(screenPoint.Z);

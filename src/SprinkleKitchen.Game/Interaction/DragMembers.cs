@@ -197,8 +197,10 @@ public class DragForest : DragBehaviour
 
     private bool held;
 
-    /// <summary>The bowls and the jar are carried to the cake; the knives spread, which a tap cannot do.</summary>
-    public override bool TakesTaps => base.TakesTaps && name is not ("knife" or "knife1");
+    /// <summary>Seconds a knife spreads by itself where a tap sent it; the bowls and the jar are put down.</summary>
+    public const float KnifeScrubSeconds = 4f;
+
+    public override float ScrubSeconds => name is "knife" or "knife1" ? KnifeScrubSeconds : 0f;
 
     private GameObject? Collision => name switch
     {

@@ -10,8 +10,14 @@ namespace SprinkleKitchen.Game;
 /// </summary>
 public interface ITapPlaceable
 {
-    /// <summary>True while a tap may pick the thing up (tools that rub, stir or spread say no).</summary>
+    /// <summary>True while a tap may pick the thing up (tools that stir say no).</summary>
     bool TakesTaps { get; }
+
+    /// <summary>
+    /// Seconds a tool scrubs to and fro by itself where it lands (a duster, a knife spreading cream)
+    /// before it is let go; 0 for things that are simply put down.
+    /// </summary>
+    float ScrubSeconds => 0f;
 
     /// <summary>The object that shows it is picked, and that flies.</summary>
     GameObject PlacedObject => ((Component)this).gameObject;

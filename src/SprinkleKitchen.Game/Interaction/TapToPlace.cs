@@ -25,6 +25,10 @@ public class TapToPlace : Behaviour
     public const float FlightPerUnit = 0.06f;
     public const float FlightMax = 0.7f;
 
+    /// <summary>A scrub: this far either way, this many strokes a second.</summary>
+    public const float ScrubReach = 0.35f;
+    public const float ScrubStrokes = 2f;
+
     private ITapPlaceable? pressedItem;
     private Vector2 pressScreen;
     private float wander;
@@ -36,6 +40,7 @@ public class TapToPlace : Behaviour
     {
         public required ITapPlaceable Item;
         public Vector2 From;
+        public float Scrub;
         public Vector2 To;
         public float Seconds;
         public float Time;
@@ -129,7 +134,7 @@ public class TapToPlace : Behaviour
         var from = GrabPoint(item);
         Deselect();
         var seconds = Math.Min(FlightMax, FlightBase + (FlightPerUnit * Vector2.Distance(from, to)));
-        flight = new Flight { Item = item, From = from, To = to, Seconds = seconds };
+        flight = new Flight { Item = item, From = from, To = to, Seconds = seconds, Scrub = item.ScrubSeconds };
         finger.At = from;
         item.CarryStart();
     }
@@ -184,9 +189,13 @@ public class TapToPlace : Behaviour
         f.Time += Time.DeltaTime;
         var u = f.Seconds <= 0 ? 1f : Math.Clamp(f.Time / f.Seconds, 0f, 1f);
         var eased = 1f - ((1f - u) * (1f - u) * (1f - u)); // quick start, soft landing
-        finger.At = Vector2.Lerp(f.From, f.To, eased);
+        var scrubbed = f.Time - f.Seconds;
+
+        // A rubbing tool, once there, scrubs to and fro on its own (two strokes a second), as a finger would.
+        var stroke = scrubbed > 0 ? ScrubReach * MathF.Sin(2f * MathF.PI * ScrubStrokes * scrubbed) : 0f;
+        finger.At = Vector2.Lerp(f.From, f.To, eased) + new Vector2(stroke, 0);
         f.Item.CarryStep();
-        if (u >= 1f && Alive(f.Item))
+        if (u >= 1f && scrubbed >= f.Scrub && Alive(f.Item))
         {
             f.Item.CarryEnd();
             EndFlight();

@@ -24,7 +24,8 @@ namespace SprinkleKitchen.Game;
 ///                           shows it; nothing happens when the consent was given before)
 /// back                      press the back key (Escape) for one frame
 /// mode tap|drag             from here on, carry what a tap can pick by two taps (the thing, then
-///                           the end of its drag or path) instead of dragging it (drag: the default)
+///                           the end of its drag, path or rub; a tool that scrubs is sent again until
+///                           the step's seconds are covered) instead of dragging it (drag: the default)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -207,6 +208,10 @@ public sealed class PlayScript
         var world = host.World;
         var frames = (int)MathF.Round(1f / host.FrameDelta);
         var tapMode = false;
+
+        // In tap mode a tool scrubs on its own and may finish (and leave) before the steps written
+        // for a finger are over: a later step for a thing carried by taps that has gone is done.
+        var tapped = new HashSet<string>();
         foreach (var s in steps)
         {
             World.Current = world;
@@ -253,11 +258,14 @@ public sealed class PlayScript
                 case "mode":
                     tapMode = s.Args[0] == "tap";
                     break;
+                case "drag" or "path" or "rub" when tapMode && Carried(s) is { } gone && tapped.Contains(gone) && GameObject.Find(gone) is null:
+                    world.Log.Info($"Play script line {s.Line}: '{gone}' is done already");
+                    break;
                 case "drag":
                     var (what, target, secs) = DragParts(s.Args)!.Value;
-                    if (tapMode && TapPicks(what, target) && Where(what, out problem) is { } thing && Where(target, out problem) is { } place)
+                    if (tapMode && TapPicks(what, target) && Remember(tapped, what) && Where(what, out problem) is { } thing && Where(target, out problem) is { } place)
                     {
-                        problem = TapCarry(host, what, thing, place, frames);
+                        problem = TapCarry(host, what, thing, place, frames, secs);
                     }
                     else if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
                     {
@@ -269,9 +277,9 @@ public sealed class PlayScript
                     break;
                 case "path":
                     var (carried, via, pathSeconds) = PathParts(s.Args)!.Value;
-                    if (tapMode && TapPicks(carried, via[^1]) && Where(carried, out problem) is { } item && Waypoints(via, out problem) is { } ends)
+                    if (tapMode && TapPicks(carried, via[^1]) && Remember(tapped, carried) && Where(carried, out problem) is { } item && Waypoints(via, out problem) is { } ends)
                     {
-                        problem = TapCarry(host, carried, item, ends[^1], frames);
+                        problem = TapCarry(host, carried, item, ends[^1], frames, pathSeconds);
                     }
                     else if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
                     {
@@ -290,7 +298,11 @@ public sealed class PlayScript
                     break;
                 case "rub":
                     var (tool, spot, rubSeconds) = RubParts(s.Args)!.Value;
-                    if (Where(tool, out problem) is { } pick && Where(spot, out problem) is { } onto)
+                    if (tapMode && TapPicks(tool, spot) && Remember(tapped, tool) && Where(tool, out problem) is { } picked && Where(spot, out problem) is { } spotAt)
+                    {
+                        problem = TapCarry(host, tool, picked, spotAt, frames, rubSeconds);
+                    }
+                    else if (Where(tool, out problem) is { } pick && Where(spot, out problem) is { } onto)
                     {
                         problem = Rub(host, pick, onto, rubSeconds, frames);
                     }
@@ -321,6 +333,21 @@ public sealed class PlayScript
         return 0;
     }
 
+    private static bool Remember(HashSet<string> set, string name)
+    {
+        set.Add(name);
+        return true;
+    }
+
+    /// <summary>What a drag, path or rub step carries.</summary>
+    private static string? Carried(Step s) => s.Verb switch
+    {
+        "drag" => DragParts(s.Args)?.What,
+        "path" => PathParts(s.Args)?.What,
+        "rub" => RubParts(s.Args)?.What,
+        _ => null,
+    };
+
     /// <summary>
     /// True when a tap may pick the named thing up and the carry goes somewhere else: a drag to a point
     /// beside the thing itself is a swipe of it (a list turning its page) and stays a drag.
@@ -328,8 +355,32 @@ public sealed class PlayScript
     private static bool TapPicks(string what, string target) =>
         Beside(target)?.Name != what && GameObject.Find(what) is { } go && TapToPlace.Placeable(go) is not null;
 
-    /// <summary>Tap the thing, tap its place, and wait for it to land; the reason when the tap picked nothing.</summary>
-    private static string? TapCarry(GameHost host, string what, Vector2 thing, Vector2 place, int frames)
+    /// <summary>
+    /// Tap the thing, tap its place, and wait for it to land (a scrubbing tool: as often as its step's
+    /// seconds ask); the reason when the tap picked nothing.
+    /// </summary>
+    private static string? TapCarry(GameHost host, string what, Vector2 thing, Vector2 place, int frames, float seconds)
+    {
+        var scrub = GameObject.Find(what) is { } go ? TapToPlace.Placeable(go)?.ScrubSeconds ?? 0f : 0f;
+        var times = scrub > 0 ? Math.Max(1, (int)MathF.Ceiling(seconds / scrub)) : 1;
+        for (var i = 0; i < times; i++)
+        {
+            // A tool whose work is done leaves (or stops answering): the step is over.
+            if (i > 0 && (GameObject.Find(what) is not { } still || TapToPlace.Placeable(still) is null))
+            {
+                break;
+            }
+
+            if (TapCarryOnce(host, what, thing, place, frames) is { } problem)
+            {
+                return problem;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? TapCarryOnce(GameHost host, string what, Vector2 thing, Vector2 place, int frames)
     {
         host.Pointer.Press(thing);
         host.RunFrames(3);
@@ -342,9 +393,9 @@ public sealed class PlayScript
 
         host.Pointer.Press(place);
         host.RunFrames(3);
-        host.RunUntil(() => !taps.Flying, 2 * frames);
+        host.RunUntil(() => !taps.Flying, 10 * frames);
         host.Pointer.Release();
-        host.RunFrames(1);
+        host.RunFrames(Math.Max(1, frames / 3)); // a tool that went home is back before the next tap
         return null;
     }
 

@@ -125,6 +125,34 @@ public class TapToPlaceTests
     }
 
     [Fact]
+    public void A_rubbing_tool_sent_by_a_tap_scrubs_to_and_fro_where_it_lands_then_goes_home()
+    {
+        var (g, _, taps) = Room();
+        var duster = DragFamilyTests.Item<Drag3>("duster", new Vector3(-2f, 0, 0));
+        duster.gameObject.tag = "4";
+        var home = Flat(duster);
+        g.Host.Pointer.Tap(home);
+        Assert.Same(duster, taps.Selected);
+        g.Host.Pointer.Press(Shelf);
+        g.Host.RunSeconds(1f);
+        var xs = new List<float>();
+        for (var f = 0; f < 60; f++)
+        {
+            g.Host.RunFrames(1);
+            xs.Add(duster.transform.position.X);
+            Assert.True(MathF.Abs(duster.transform.position.Y - Shelf.Y) < 0.01f);
+        }
+
+        Assert.True(xs.Max() - xs.Min() > TapToPlace.ScrubReach, $"scrubbed over {xs.Max() - xs.Min()}");
+        Assert.True(taps.Flying, "still scrubbing after 2 s");
+        g.Host.RunSeconds(Drag3.ToolScrubSeconds);
+        g.Host.Pointer.Release();
+        g.Host.RunSeconds(0.3f);
+        Assert.False(taps.Flying);
+        Assert.True(Vector2.Distance(home, Flat(duster)) < 0.01f, $"home is {home}, it is at {Flat(duster)}");
+    }
+
+    [Fact]
     public void With_the_setting_off_a_tap_picks_nothing()
     {
         var (g, rubbish, taps) = Room(tapToPlace: false);
@@ -153,12 +181,12 @@ public class TapToPlaceTests
     }
 
     /// <summary>
-    /// Each station's play script in tap mode: every carry a tap can make is two taps (the creaming
-    /// knives spread and the list's page swipes stay drags), and the station still ends.
+    /// Each station's play script in tap mode: every carry is two taps (a rubbing tool scrubs where it
+    /// lands, as often as the step's seconds ask; the list's page swipes stay drags), and the station still ends.
     /// </summary>
     [Theory]
-    [InlineData("cleaning.txt", 16)]
-    [InlineData("creaming.txt", 9)]
+    [InlineData("cleaning.txt", 34)]
+    [InlineData("creaming.txt", 15)]
     [InlineData("filling.txt", 4)]
     [InlineData("mixing.txt", 4)]
     [InlineData("mixing2.txt", 1)]

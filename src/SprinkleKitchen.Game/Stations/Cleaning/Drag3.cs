@@ -33,8 +33,11 @@ public class Drag3 : DragBehaviour
 
     private SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
 
-    /// <summary>Rubbish, items for their places, the spray bottle and the basket's items are carried; the rubbing tools are not.</summary>
-    public override bool TakesTaps => base.TakesTaps && tag is ("1" or "2" or "3" or "7");
+    /// <summary>Seconds a rubbing tool (duster, broom, sponge, mop) scrubs by itself where a tap sent it.</summary>
+    public const float ToolScrubSeconds = 2.5f;
+
+    /// <summary>The rubbing tools scrub where a tap sends them; the rest are put down.</summary>
+    public override float ScrubSeconds => tag is "4" or "5" or "6" or "8" ? ToolScrubSeconds : 0f;
 
     protected override void Pressed()
     {
