@@ -104,7 +104,15 @@ public class TapToPlace : Behaviour
 
     public override void LateUpdate() => glow?.Follow();
 
-    public override void OnDestroy() => Deselect();
+    /// <summary>The station goes (or the helper is switched off): the carry finger must not outlive it.</summary>
+    public override void OnDisable()
+    {
+        Deselect();
+        if (flight is not null)
+        {
+            EndFlight();
+        }
+    }
 
     /// <summary>Picks <paramref name="item"/> as a tap would (tests and the play script's tap mode tap instead).</summary>
     public void Select(ITapPlaceable item)

@@ -153,6 +153,26 @@ public class TapToPlaceTests
     }
 
     [Fact]
+    public void Leaving_the_station_mid_flight_hands_the_drags_back_to_the_real_finger()
+    {
+        var (g, _, taps) = Room();
+        g.Host.Pointer.Tap(Home);
+        g.Host.Pointer.Press(Shelf);
+        Assert.True(taps.Flying);
+        g.Host.Pointer.Release();
+        g.Host.LoadScene("Main");
+        g.Host.Step();
+        Assert.Null(CarryFinger.Of(g.World)!.At);
+
+        // In the fresh station a drag follows the finger again.
+        var rubbish = SceneSteps.Find("rubbish")!;
+        g.Host.Pointer.Press(Home);
+        g.Host.Pointer.DragTo(Nothing, 10);
+        Assert.True(Vector2.Distance(Nothing, new Vector2(rubbish.transform.position.X, rubbish.transform.position.Y)) < 0.01f);
+        g.Host.Pointer.Release();
+    }
+
+    [Fact]
     public void With_the_setting_off_a_tap_picks_nothing()
     {
         var (g, rubbish, taps) = Room(tapToPlace: false);
