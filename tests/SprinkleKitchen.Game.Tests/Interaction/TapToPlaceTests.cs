@@ -81,11 +81,17 @@ public class TapToPlaceTests
         g.Host.Pointer.Tap(Home);
         Assert.NotNull(taps.Selected);
         g.Host.Pointer.Tap(where == "itself" ? Home : Nothing);
-        g.Host.RunSeconds(0.8f);
+        var furthest = 0f;
+        for (var f = 0; f < 48; f++)
+        {
+            g.Host.RunFrames(1);
+            furthest = MathF.Max(furthest, Vector2.Distance(Home, Flat(rubbish)));
+        }
+
         Assert.Null(taps.Selected);
         Assert.False(taps.Flying);
         Assert.Equal(0, Glows());
-        Assert.True(Vector2.Distance(Home, Flat(rubbish)) < 0.01f);
+        Assert.True(furthest < 0.01f, $"it went {furthest} from home");
         Assert.NotNull(rubbish.gameObject.GetComponent<Drag3>());
     }
 
