@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Game;
 
@@ -18,6 +19,8 @@ public abstract class DragBehaviour : Behaviour, ITapPlaceable
 
     /// <summary>True once the member has reached its target and removed itself; later events do nothing.</summary>
     protected bool Delivered { get; private set; }
+
+    private Tween? homeward;
 
     public event Action? ActionDownEvent;
 
@@ -39,6 +42,12 @@ public abstract class DragBehaviour : Behaviour, ITapPlaceable
         if (Delivered)
         {
             return;
+        }
+
+        // Picked up again on its way home, it stays in the finger.
+        if (homeward is { IsActive: true })
+        {
+            homeward.Kill();
         }
 
         offset = transform.position - TouchPoint;
@@ -99,6 +108,9 @@ public abstract class DragBehaviour : Behaviour, ITapPlaceable
     protected virtual void Released()
     {
     }
+
+    /// <summary>Glides back to <paramref name="home"/> (a drop that missed); a new press stops the glide.</summary>
+    protected void GoHome(Vector3 home, float seconds) => homeward = transform.TweenMove(home, seconds);
 
     /// <summary>True when the object's x and y lie strictly inside the target's drawn bounds.</summary>
     protected bool OverTarget(GameObject? target) => DragMath.StrictlyInside(target, transform.position);

@@ -72,7 +72,7 @@ public abstract class MicrowaveDrag : DragBehaviour
 
     protected override void Released()
     {
-        transform.TweenMove(DefPos, 0.2f);
+        GoHome(DefPos, 0.2f);
         SceneSteps.SpriteOn("hand", true);
         CloseDoor();
     }
@@ -368,7 +368,7 @@ public class IceDrag1 : DragBehaviour
 
     protected override void Released()
     {
-        transform.TweenMove(defaultPosition, 0.5f);
+        GoHome(defaultPosition, 0.5f);
         if (name == "flour")
         {
             SceneSteps.SetSprite(gameObject, Change);

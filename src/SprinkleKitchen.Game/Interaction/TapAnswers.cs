@@ -50,8 +50,7 @@ public class TapAnswers : Behaviour
 
         var world = World.Current;
         var mouse = Input.MousePosition;
-        if (GetComponent<TapToPlace>() is { TookPress: true } ||
-            world.Ui.HitTest(mouse) is not null || world.Ui.PointerHandlerAt(mouse) is not null || world.Ui.BlocksWorldPointer(mouse))
+        if (GetComponent<TapToPlace>() is { TookPress: true } || TapSpot.OnUi(world, mouse))
         {
             return;
         }

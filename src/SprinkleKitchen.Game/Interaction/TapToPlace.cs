@@ -173,7 +173,7 @@ public class TapToPlace : Behaviour
     private void PlaceOrPutDown(World world, Vector2 mouse)
     {
         var p = ScreenToWorld(mouse);
-        var onUi = world.Ui.HitTest(mouse) is not null || world.Ui.PointerHandlerAt(mouse) is not null || world.Ui.BlocksWorldPointer(mouse);
+        var onUi = TapSpot.OnUi(world, mouse);
         var onSomethingElse = world.Pointer.PressedObject is { } other && TapSpot.Answers(other);
         if (onUi || onSomethingElse || TapSpot.DrawnAt(world, p, Selected?.PlacedObject) is null)
         {
@@ -328,6 +328,10 @@ internal static class TapSpot
 
         return best;
     }
+
+    /// <summary>True when the screen point is on a button, a list, an icon or a panel of the user interface.</summary>
+    public static bool OnUi(World world, Vector2 screen) =>
+        world.Ui.HitTest(screen) is not null || world.Ui.PointerHandlerAt(screen) is not null || world.Ui.BlocksWorldPointer(screen);
 
     /// <summary>True when an enabled script on the object answers the finger (a press button, a drag).</summary>
     public static bool Answers(GameObject go) => PointerScripts(go).Any(b => b.isActiveAndEnabled);

@@ -159,6 +159,20 @@ public class TapToPlaceTests
     }
 
     [Fact]
+    public void A_quick_second_tap_flies_it_at_once_though_the_first_tap_sent_it_home()
+    {
+        // The picking tap is a press and a release, and a release starts the glide home; the
+        // flight must not wait for that glide (nor a finger that grabs it again while it glides).
+        var (g, rubbish, taps) = Room();
+        g.Host.Pointer.Tap(Home);
+        g.Host.Pointer.Press(Shelf);
+        g.Host.RunFrames(4);
+        Assert.True(taps.Flying);
+        Assert.True(Vector2.Distance(Home, Flat(rubbish)) > 0.5f, $"still at {Flat(rubbish)}");
+        g.Host.Pointer.Release();
+    }
+
+    [Fact]
     public void Leaving_the_station_mid_flight_hands_the_drags_back_to_the_real_finger()
     {
         var (g, _, taps) = Room();

@@ -133,7 +133,7 @@ public class Drag3 : DragBehaviour
             r.sortingOrder = layerOrder;
         }
 
-        transform.TweenMove(DefPos, 0.2f);
+        GoHome(DefPos, 0.2f);
         switch (tag)
         {
             case "1":

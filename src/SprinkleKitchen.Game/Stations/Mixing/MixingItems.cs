@@ -205,6 +205,7 @@ public class MixingItems : Behaviour, ITapPlaceable
     public bool IsWorldScale;
 
     private AudioSource? source;
+    private Tween? goingBack;
 
     public event Action? ActionDownEvent;
 
@@ -260,6 +261,13 @@ public class MixingItems : Behaviour, ITapPlaceable
         Show(dragHandIndication, false);
         Show(nextHandIndication, false);
         Show(handIndication, true);
+
+        // Picked up again on its way back, it stays in the finger.
+        if (goingBack is { IsActive: true })
+        {
+            goingBack.Kill();
+        }
+
         offset = transform.position - TouchWorldPoint();
         ActionDownEvent?.Invoke();
         if (ItemScaleToHint)
@@ -339,7 +347,7 @@ public class MixingItems : Behaviour, ITapPlaceable
             return;
         }
 
-        WithEase(transform.TweenLocalMove(ItemOldPosToGoBack, 0.4f), BackEase);
+        goingBack = WithEase(transform.TweenLocalMove(ItemOldPosToGoBack, 0.4f), BackEase);
         var dragHint = (ItemsType == objItemTypes.PowderBowl && name == "flour") || (ItemsType == objItemTypes.Liquied && name == "flour1 (4)");
         Show(dragHint ? dragHandIndication : tapSecondHandIndication, true);
         if (isObjectHaveShadow && Shadow is not null)
