@@ -427,7 +427,7 @@ internal sealed class TapGlow
         var beat = 0.5f + (0.5f * MathF.Sin(time * 2f * MathF.PI * 1.2f));
         if (icon is not null)
         {
-            icon.transform.localScale = iconScale * (1f + (0.08f * beat));
+            icon.transform.localScale = iconScale * (1f + (0.14f * beat));
             return;
         }
 
