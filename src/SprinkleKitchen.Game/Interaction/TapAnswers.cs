@@ -77,9 +77,18 @@ public class TapAnswers : Behaviour
         }
     }
 
-    /// <summary>True while a sound of the station itself plays (music and the other survivors of scene loads are not the station's).</summary>
+    /// <summary>
+    /// True while a sound of the station itself plays: a source of the station's scene, or the sound
+    /// manager's effects channel (the music and the other survivors of scene loads are not the station's).
+    /// </summary>
     public static bool StationSoundPlaying(World world, AudioSource? except = null)
     {
+        // The sound manager lives on across scenes, but its effects channel plays the station's effects.
+        if (SoundManager.soundMan is { IsDestroyed: false, sfxAudio: { isPlaying: true } })
+        {
+            return true;
+        }
+
         foreach (var s in world.Audio.Sources)
         {
             if (s != except && s.isPlaying && !s.IsDestroyed && s.gameObject.Scene is { } scene && scene != world.SceneManagerState.PersistentScene)

@@ -71,6 +71,19 @@ public class TapAnswersTests
     }
 
     [Fact]
+    public void An_effect_of_the_sound_manager_silences_the_twinkle_too()
+    {
+        var g = Kitchen();
+        var manager = new GameObject("SoundManager").AddComponent<SoundManager>();
+        manager.sounds.Add(new AudioClip("Pop", null, 2f));
+        g.Host.Step();
+        SoundManager.PlaySfx("Pop");
+        g.Host.Pointer.Tap(Empty);
+        Assert.Equal(TapAnswers.Stars, Sparkles());
+        Assert.Equal(0, g.Played(StationHelpers.ObjectName));
+    }
+
+    [Fact]
     public void A_tap_that_the_station_takes_gets_nothing_more()
     {
         var g = Kitchen();
