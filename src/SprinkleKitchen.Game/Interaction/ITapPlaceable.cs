@@ -19,6 +19,12 @@ public interface ITapPlaceable
     /// </summary>
     float ScrubSeconds => 0f;
 
+    /// <summary>
+    /// True when the world point lies in a place the thing goes that shows nothing there (a drop area
+    /// drawn by the station around its bowl); a tap there is a place, not the empty background.
+    /// </summary>
+    bool IsPlace(System.Numerics.Vector2 p) => false;
+
     /// <summary>The object that shows it is picked, and that flies.</summary>
     GameObject PlacedObject => ((Component)this).gameObject;
 

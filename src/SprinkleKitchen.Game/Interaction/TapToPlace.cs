@@ -175,7 +175,8 @@ public class TapToPlace : Behaviour
         var p = ScreenToWorld(mouse);
         var onUi = TapSpot.OnUi(world, mouse);
         var onSomethingElse = world.Pointer.PressedObject is { } other && TapSpot.Answers(other);
-        if (onUi || onSomethingElse || TapSpot.DrawnAt(world, p, Selected?.PlacedObject) is null)
+        var place = Selected is { } picked && picked.PlacedObject.GetComponents<Component>().OfType<ITapPlaceable>().Any(c => c.IsPlace(p));
+        if (onUi || onSomethingElse || (!place && TapSpot.DrawnAt(world, p, Selected?.PlacedObject) is null))
         {
             // A button, or the empty background: the pick is put down and the tap does its own work.
             Deselect();

@@ -172,6 +172,32 @@ public class TapToPlaceTests
         g.Host.Pointer.Release();
     }
 
+    [Theory]
+    [InlineData("Milk")]
+    [InlineData("flour")]
+    public void In_the_mixing_station_a_tap_on_the_pouring_area_over_the_bowl_pours_the_ingredient_in(string first)
+    {
+        var g = ShippedGame.AtStation("Mixing", 0);
+        g.Host.RunSeconds(2f);
+        if (first == "flour")
+        {
+            // The milk first, by dragging; the flour comes in after it.
+            g.Host.Pointer.Press(g.WorldPos("Milk"));
+            g.Host.Pointer.DragTo(new Vector2(0, -0.3f), 30);
+            g.Host.Pointer.Release();
+            g.Host.RunSeconds(5.5f);
+        }
+
+        var item = GameObject.Find(first)!.GetComponent<MixingItems>()!;
+        g.Host.Pointer.Tap(g.WorldPos(first));
+        Assert.NotNull(TapToPlace.Current!.Selected);
+        g.Host.Pointer.Tap(new Vector2(0, -0.3f));
+        Assert.True(TapToPlace.Current.Flying, "the pouring area over the bowl is a place, not the background");
+        g.Host.RunSeconds(6f);
+        Assert.True(item.IsCompleted, $"{first} was not poured");
+        Assert.Empty(g.Errors);
+    }
+
     [Fact]
     public void Leaving_the_station_mid_flight_hands_the_drags_back_to_the_real_finger()
     {
@@ -221,7 +247,7 @@ public class TapToPlaceTests
     }
 
     /// <summary>
-    /// Each station's play script in tap mode: every carry is two taps (a rubbing tool scrubs where it
+    /// Each station's play script, and each journey through them, in tap mode: every carry is two taps (a rubbing tool scrubs where it
     /// lands, as often as the step's seconds ask; the list's page swipes stay drags), and the station still ends.
     /// </summary>
     [Theory]
@@ -231,6 +257,10 @@ public class TapToPlaceTests
     [InlineData("mixing.txt", 4)]
     [InlineData("mixing2.txt", 1)]
     [InlineData("shopping.txt", 15)]
+    [InlineData("journey-0.txt", 61)]
+    [InlineData("journey-1.txt", 61)]
+    [InlineData("journey-2.txt", 59)]
+    [InlineData("journey.txt", 59)]
     public void Each_station_script_plays_through_in_tap_mode(string file, int carries)
     {
         var folder = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play");

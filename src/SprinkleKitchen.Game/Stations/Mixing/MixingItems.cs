@@ -222,6 +222,9 @@ public class MixingItems : Behaviour, ITapPlaceable
     /// <summary>The flour bowl follows the finger by itself, so a tap may carry it (the others ride on a drag).</summary>
     public bool TakesTaps => ItemsType == objItemTypes.PowderBowl && name == "flour" && !oneTimeonly;
 
+    /// <summary>The drop area over the bowl is a place, though nothing is drawn there.</summary>
+    public bool IsPlace(Vector2 p) => p.X > XArea.X && p.X < XArea.Y && p.Y > YArea.X && p.Y < YArea.Y;
+
     public override void Awake()
     {
         oneTimeonly = false;
