@@ -41,6 +41,7 @@ public static class GameSetup
         world.Services.Set<IAdsProviderFactory>(new NetworkAdsProviderFactory());
         SoundSetting.Attach(world);
         ParentSettings.Attach(world);
+        StationHelpers.Attach(world);
         return source;
     }
 

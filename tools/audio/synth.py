@@ -415,6 +415,11 @@ def fx_sounds():
         knock = mul(osc(lambda t: 1400 * (500 / 1400) ** min(t / 0.02, 1.0), 0.04), env(0.04, 0.0005, 0.008))
         add(buf, [a + 0.5 * b for a, b in zip(snap, knock)], at, gain)
     out["fx/shutter.wav"] = fade(pad_to(buf, d), 0.0005, 0.03)
+    # tap twinkle: a tap on nothing answers with two tiny soft bells (kept well below the stations' sounds)
+    buf = zeros(0.45)
+    add(buf, bell(hz("E7"), 0.35, bright=0.3), 0.0, 0.7)
+    add(buf, bell(hz("B6"), 0.3, bright=0.3), 0.06, 0.5)
+    out["fx/tap_twinkle.wav"] = fade(pad_to(buf, 0.45), 0.003, 0.12)
     return out
 
 
@@ -785,6 +790,11 @@ def music():
 
 # ---------------------------------------------------------------------------
 
+# Sounds that answer a tap on nothing: this many dB below the other effects.
+QUIET = {"fx/tap_twinkle.wav"}
+QUIET_DB = 12.0
+
+
 def main():
     if len(sys.argv) < 2:
         print(__doc__)
@@ -800,6 +810,8 @@ def main():
             if rel.startswith("ui/"):
                 # very short sounds seem quieter than their RMS says
                 samples = normalise(samples, EFFECT_PEAK_DB, EFFECT_RMS_DB + 3.0)
+            elif rel in QUIET:
+                samples = normalise(samples, EFFECT_PEAK_DB - QUIET_DB, EFFECT_RMS_DB - QUIET_DB)
             elif not rel.startswith("music/"):
                 samples = normalise(samples)
             if rel.startswith("tmp/"):  # building blocks for generate.sh, not game assets

@@ -133,6 +133,12 @@ public sealed class SceneManagerState
     /// </summary>
     /// <param name="name">The scene.</param>
     /// <param name="sprites">Every sprite the scene's objects name (the current scene's set is left as it is).</param>
+    /// <summary>
+    /// Raised on a preview's objects while its sprites are gathered: code that adds objects to a scene
+    /// when it loads asks here for the sprites it will use, so that they count among the scene's.
+    /// </summary>
+    public event Action<IReadOnlyList<GameObject>>? Previewing;
+
     public IReadOnlyList<GameObject>? Preview(string name, out IReadOnlyCollection<Sprite> sprites)
     {
         sprites = Array.Empty<Sprite>();
@@ -146,6 +152,11 @@ public sealed class SceneManagerState
         try
         {
             var roots = source.ReadDetached(name);
+            if (roots is not null)
+            {
+                Previewing?.Invoke(roots);
+            }
+
             sprites = seen;
             return roots;
         }

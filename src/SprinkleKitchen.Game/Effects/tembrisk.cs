@@ -45,24 +45,25 @@ public static class tembrisk
 
     public static void hit(string name) => hit(GameObject.Find(name));
 
-    public static void amazing() => Sound("Amazing");
+    public static void amazing() => Praise("Amazing");
 
-    public static void amazing_u() => Sound("Amazing you did it");
+    public static void amazing_u() => Praise("Amazing you did it");
 
-    public static void fantastic() => Sound("Fantastic");
+    public static void fantastic() => Praise("Fantastic");
 
-    public static void good_job() => Sound("Great job");
+    public static void good_job() => Praise("Great job");
 
-    public static void nice() => Sound("Nice work");
+    public static void nice() => Praise("Nice work");
 
-    public static void very_good() => Sound("Very good");
+    public static void very_good() => Praise("Very good");
 
-    public static void outstanding() => Sound("Outstanding");
+    public static void outstanding() => Praise("Outstanding");
 
-    public static void splendid() => Sound("Splendid");
+    public static void splendid() => Praise("Splendid");
 
     public static void particles_1()
     {
+        PraiseMoments.Celebrate();
         Sound("particle_1");
         Particles("particles_set_1");
         Particles("last_2 (1)");
@@ -70,6 +71,7 @@ public static class tembrisk
 
     public static void particles_2()
     {
+        PraiseMoments.Celebrate();
         Sound("particles_3");
         Particles("particles_set_2");
         Particles("last_2 (1)");
@@ -77,8 +79,15 @@ public static class tembrisk
 
     public static void particles_3()
     {
+        PraiseMoments.Celebrate();
         Sound("particles_3");
         Particles("last_2 (1)");
+    }
+
+    private static void Praise(string objectName)
+    {
+        Sound(objectName);
+        PraiseMoments.Praise();
     }
 
     private static void Sound(string objectName) => GameObject.Find(objectName)?.GetComponent<AudioSource>()?.Play();

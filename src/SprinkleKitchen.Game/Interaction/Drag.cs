@@ -13,6 +13,9 @@ public class Drag : DragBehaviour
 
     public override void Start() => lastPosition = transform.position;
 
+    /// <summary>The spoon stirs and the rolling pin rolls: neither is carried to a place.</summary>
+    public override bool TakesTaps => base.TakesTaps && name is not ("Spoon" or "rolling-pin");
+
     protected override void Pressed()
     {
         if (name == "Spoon")

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Game;
 
@@ -8,7 +9,7 @@ namespace SprinkleKitchen.Game;
 /// from the finger, on each drag step it follows the finger by that offset, on release the cursor shows
 /// again. Members add what happens on press, after each move (often a drop test) and on release.
 /// </summary>
-public abstract class DragBehaviour : Behaviour
+public abstract class DragBehaviour : Behaviour, ITapPlaceable
 {
     /// <summary>Only z is read: the depth at which the touch point is taken into the world.</summary>
     public Vector3 screenPoint;
@@ -19,11 +20,19 @@ public abstract class DragBehaviour : Behaviour
     /// <summary>True once the member has reached its target and removed itself; later events do nothing.</summary>
     protected bool Delivered { get; private set; }
 
+    private Tween? homeward;
+
     public event Action? ActionDownEvent;
 
     public event Action? ActionMoveEvent;
 
     public event Action? ActionUpEvent;
+
+    /// <summary>True while a tap may pick it up (<see cref="TapToPlace"/>); tools that stir say no.</summary>
+    public virtual bool TakesTaps => !Delivered;
+
+    /// <summary>Seconds it scrubs by itself where a tap sent it (tools that rub); 0 for things put down.</summary>
+    public virtual float ScrubSeconds => 0f;
 
     /// <summary>The touch point in the world at the depth of <see cref="screenPoint"/>.</summary>
     protected Vector3 TouchPoint => DragMath.TouchWorldPoint(screenPoint.Z);
@@ -33,6 +42,12 @@ public abstract class DragBehaviour : Behaviour
         if (Delivered)
         {
             return;
+        }
+
+        // Picked up again on its way home, it stays in the finger.
+        if (homeward is { IsActive: true })
+        {
+            homeward.Kill();
         }
 
         offset = transform.position - TouchPoint;
@@ -94,6 +109,9 @@ public abstract class DragBehaviour : Behaviour
     {
     }
 
+    /// <summary>Glides back to <paramref name="home"/> (a drop that missed); a new press stops the glide.</summary>
+    protected void GoHome(Vector3 home, float seconds) => homeward = transform.TweenMove(home, seconds);
+
     /// <summary>True when the object's x and y lie strictly inside the target's drawn bounds.</summary>
     protected bool OverTarget(GameObject? target) => DragMath.StrictlyInside(target, transform.position);
 
@@ -136,6 +154,13 @@ internal static class DragMath
     public static Vector3 TouchWorldPoint(float depth)
     {
         var p = Input.MousePosition;
+        if (CarryFinger.Of(World.Current)?.At is { } carried && Camera.main is { } c)
+        {
+            // A tap-to-place carry: the game's own finger leads the drag.
+            var s = c.WorldToScreenPoint(new Vector3(carried, 0));
+            p = new Vector2(s.X, s.Y);
+        }
+
         return Camera.main is { } cam ? cam.ScreenToWorldPoint(new Vector3(p, depth)) : new Vector3(p, 0);
     }
 

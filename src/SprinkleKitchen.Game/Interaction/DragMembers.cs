@@ -72,7 +72,7 @@ public abstract class MicrowaveDrag : DragBehaviour
 
     protected override void Released()
     {
-        transform.TweenMove(DefPos, 0.2f);
+        GoHome(DefPos, 0.2f);
         SceneSteps.SpriteOn("hand", true);
         CloseDoor();
     }
@@ -196,6 +196,11 @@ public class DragForest : DragBehaviour
     public GameObject? COlObj1;
 
     private bool held;
+
+    /// <summary>Seconds a knife spreads by itself where a tap sent it; the bowls and the jar are put down.</summary>
+    public const float KnifeScrubSeconds = 4f;
+
+    public override float ScrubSeconds => name is "knife" or "knife1" ? KnifeScrubSeconds : 0f;
 
     private GameObject? Collision => name switch
     {
@@ -363,7 +368,7 @@ public class IceDrag1 : DragBehaviour
 
     protected override void Released()
     {
-        transform.TweenMove(defaultPosition, 0.5f);
+        GoHome(defaultPosition, 0.5f);
         if (name == "flour")
         {
             SceneSteps.SetSprite(gameObject, Change);

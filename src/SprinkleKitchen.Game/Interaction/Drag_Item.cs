@@ -10,7 +10,7 @@ namespace SprinkleKitchen.Game;
 /// object named like the template) it is delivered and the icon greys out; let go elsewhere it falls
 /// away. The fifteenth delivery clears the list and brings in "Next".
 /// </summary>
-public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
+public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp, ITapPlaceable
 {
     /// <summary>Where a dragged copy may go (world).</summary>
     public const float MinX = -13f;
@@ -55,6 +55,9 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
 
     private bool missingTargetReported;
 
+    // A tap-to-place carry is under way: the game's finger leads, not the real one.
+    private bool carried;
+
     // The place's own picture, before its glow clip changed it.
     private Sprite? placeLook;
     private Action? actionDown;
@@ -77,8 +80,36 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp
 
     public void OnPointerUp() => SetList(true);
 
+    /// <summary>An icon still on the list may be tapped and then its place.</summary>
+    public bool TakesTaps => enabled && preFabInst is not null;
+
+    /// <summary>A tap-to-place carry: a copy is made at the icon, as an upward swipe makes one.</summary>
+    void ITapPlaceable.CarryStart()
+    {
+        GameManager.Instance.Name = preFabInst?.name;
+        carried = true;
+        inst = false;
+        if (Spawn(1f)?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            r.sortingOrder = 100;
+        }
+    }
+
+    void ITapPlaceable.CarryStep() => CopyDrag();
+
+    void ITapPlaceable.CarryEnd()
+    {
+        carried = false;
+        FingerUp();
+    }
+
     public override void Update()
     {
+        if (carried)
+        {
+            return;
+        }
+
         if (Input.GetMouseButton(0))
         {
             SwipeTest();

@@ -24,10 +24,13 @@ namespace SprinkleKitchen.Game;
 /// consent                   a grown-up presses Continue on the consent dialogue (a first start
 ///                           shows it; nothing happens when the consent was given before)
 /// back                      press the back key (Escape) for one frame
+/// mode tap|drag             from here on, carry what a tap can pick by two taps (the thing, then
+///                           the end of its drag, path or rub; a tool that scrubs is sent again until
+///                           the step's seconds are covered) instead of dragging it (drag: the default)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
-public sealed class PlayScript
+public sealed partial class PlayScript
 {
     /// <summary>The exit code of a script whose step could not be done.</summary>
     public const int ExitStepFailed = 5;
@@ -89,7 +92,8 @@ public sealed class PlayScript
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
             "back" => a.Length == 0 ? null : "back takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back)",
+            "mode" => a is ["tap"] or ["drag"] ? null : "mode needs tap or drag",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back, mode)",
         };
     }
 
@@ -204,6 +208,11 @@ public sealed class PlayScript
     {
         var world = host.World;
         var frames = (int)MathF.Round(1f / host.FrameDelta);
+        var tapMode = false;
+
+        // In tap mode a tool scrubs on its own and may finish (and leave) before the steps written
+        // for a finger are over: a later step for a thing carried by taps that has gone is done.
+        var tapped = new HashSet<string>();
         foreach (var s in steps)
         {
             World.Current = world;
@@ -247,9 +256,19 @@ public sealed class PlayScript
                     }
 
                     break;
+                case "mode":
+                    tapMode = s.Args[0] == "tap";
+                    break;
+                case "drag" or "path" or "rub" when tapMode && Carried(s) is { } gone && tapped.Contains(gone) && GameObject.Find(gone) is null:
+                    world.Log.Info($"Play script line {s.Line}: '{gone}' is done already");
+                    break;
                 case "drag":
                     var (what, target, secs) = DragParts(s.Args)!.Value;
-                    if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
+                    if (tapMode && TapPicks(what, target) && Remember(tapped, what) && Where(what, out problem) is { } thing && Where(target, out problem) is { } place)
+                    {
+                        problem = TapCarry(host, what, thing, place, frames, secs);
+                    }
+                    else if (Where(what, out problem) is { } from && Where(target, out problem) is { } to)
                     {
                         host.Pointer.Press(from);
                         host.Pointer.DragTo(to, Math.Max(1, (int)(secs * frames)));
@@ -259,7 +278,11 @@ public sealed class PlayScript
                     break;
                 case "path":
                     var (carried, via, pathSeconds) = PathParts(s.Args)!.Value;
-                    if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
+                    if (tapMode && TapPicks(carried, via[^1]) && Remember(tapped, carried) && Where(carried, out problem) is { } item && Waypoints(via, out problem) is { } ends)
+                    {
+                        problem = TapCarry(host, carried, item, ends[^1], frames, pathSeconds);
+                    }
+                    else if (Where(carried, out problem) is { } start && Waypoints(via, out problem) is { } waypoints)
                     {
                         host.Pointer.Press(start);
                         host.Pointer.DragAlong(waypoints, Math.Max(1, (int)(pathSeconds * frames)));
@@ -276,7 +299,11 @@ public sealed class PlayScript
                     break;
                 case "rub":
                     var (tool, spot, rubSeconds) = RubParts(s.Args)!.Value;
-                    if (Where(tool, out problem) is { } pick && Where(spot, out problem) is { } onto)
+                    if (tapMode && TapPicks(tool, spot) && Remember(tapped, tool) && Where(tool, out problem) is { } picked && Where(spot, out problem) is { } spotAt)
+                    {
+                        problem = TapCarry(host, tool, picked, spotAt, frames, rubSeconds);
+                    }
+                    else if (Where(tool, out problem) is { } pick && Where(spot, out problem) is { } onto)
                     {
                         problem = Rub(host, pick, onto, rubSeconds, frames);
                     }

@@ -33,6 +33,12 @@ public class Drag3 : DragBehaviour
 
     private SpriteRenderer? Renderer => GetComponent<SpriteRenderer>();
 
+    /// <summary>Seconds a rubbing tool (duster, broom, sponge, mop) scrubs by itself where a tap sent it.</summary>
+    public const float ToolScrubSeconds = 2.5f;
+
+    /// <summary>The rubbing tools scrub where a tap sends them; the rest are put down.</summary>
+    public override float ScrubSeconds => tag is "4" or "5" or "6" or "8" ? ToolScrubSeconds : 0f;
+
     protected override void Pressed()
     {
         var gm = GameManager.Instance;
@@ -127,7 +133,7 @@ public class Drag3 : DragBehaviour
             r.sortingOrder = layerOrder;
         }
 
-        transform.TweenMove(DefPos, 0.2f);
+        GoHome(DefPos, 0.2f);
         switch (tag)
         {
             case "1":

@@ -105,7 +105,7 @@ public sealed class CustomEvent
 /// drops its pieces, grows or moves the bowl's layers, and on completion brings in the next
 /// ingredient or notifies another object. No per-frame logic: touch, tweens and routines only.
 /// </summary>
-public class MixingItems : Behaviour
+public class MixingItems : Behaviour, ITapPlaceable
 {
     public CustomEvent onEvent1 = new();
     public CustomEvent onEvent2 = new();
@@ -205,6 +205,7 @@ public class MixingItems : Behaviour
     public bool IsWorldScale;
 
     private AudioSource? source;
+    private Tween? goingBack;
 
     public event Action? ActionDownEvent;
 
@@ -217,6 +218,12 @@ public class MixingItems : Behaviour
 
     /// <summary>True once completion has run.</summary>
     public bool IsCompleted => oneTimeonly;
+
+    /// <summary>The flour bowl follows the finger by itself, so a tap may carry it (the others ride on a drag).</summary>
+    public bool TakesTaps => ItemsType == objItemTypes.PowderBowl && name == "flour" && !oneTimeonly;
+
+    /// <summary>The drop area over the bowl is a place, though nothing is drawn there.</summary>
+    public bool IsPlace(Vector2 p) => p.X > XArea.X && p.X < XArea.Y && p.Y > YArea.X && p.Y < YArea.Y;
 
     public override void Awake()
     {
@@ -257,6 +264,13 @@ public class MixingItems : Behaviour
         Show(dragHandIndication, false);
         Show(nextHandIndication, false);
         Show(handIndication, true);
+
+        // Picked up again on its way back, it stays in the finger.
+        if (goingBack is { IsActive: true })
+        {
+            goingBack.Kill();
+        }
+
         offset = transform.position - TouchWorldPoint();
         ActionDownEvent?.Invoke();
         if (ItemScaleToHint)
@@ -336,7 +350,7 @@ public class MixingItems : Behaviour
             return;
         }
 
-        WithEase(transform.TweenLocalMove(ItemOldPosToGoBack, 0.4f), BackEase);
+        goingBack = WithEase(transform.TweenLocalMove(ItemOldPosToGoBack, 0.4f), BackEase);
         var dragHint = (ItemsType == objItemTypes.PowderBowl && name == "flour") || (ItemsType == objItemTypes.Liquied && name == "flour1 (4)");
         Show(dragHint ? dragHandIndication : tapSecondHandIndication, true);
         if (isObjectHaveShadow && Shadow is not null)
@@ -675,12 +689,7 @@ public class MixingItems : Behaviour
         }
     }
 
-    private Vector3 TouchWorldPoint()
-    {
-        var cam = Camera.main;
-        var p = Input.MousePosition;
-        return cam is null ? new Vector3(p, 0) : cam.ScreenToWorldPoint(new Vector3(p, screenPoint.Z));
-    }
+    private Vector3 TouchWorldPoint() => DragMath.TouchWorldPoint(screenPoint.Z);
 
     private AudioSource Source()
     {
