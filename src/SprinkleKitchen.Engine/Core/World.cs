@@ -767,6 +767,15 @@ public sealed partial class World
         }
 
         Input.Poll();
+        try
+        {
+            Input.RaisePolled();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{ex.GetType().Name} in an input handler: {ex.Message}");
+        }
+
         // Only the work queued before this frame: work posted by posted work waits for the next frame.
         for (var pending = mainThreadQueue.IsEmpty ? 0 : mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var work); pending--)
         {
