@@ -367,7 +367,7 @@ public sealed class TestAdsOverlay : Behaviour
         var art = World.Current.Assets.GetSprite(sprite);
         image.sprite = art.IsMissing ? null : art;
         image.color = art.IsMissing ? tint.WithAlpha(0) : tint;
-        image.preserveAspect = true;
+        image.preserveAspect = sprite.EndsWith("cupcake", StringComparison.Ordinal);
         return image;
     }
 
