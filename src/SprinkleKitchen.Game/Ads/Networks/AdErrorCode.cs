@@ -1,0 +1,12 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>Why an ad network could not load or show an ad (shared by both networks' clients).</summary>
+public enum AdErrorCode
+{
+    NoFill,
+    NoNetwork,
+    Timeout,
+    InternalError,
+    InvalidUnit,
+    AlreadyShowing,
+}

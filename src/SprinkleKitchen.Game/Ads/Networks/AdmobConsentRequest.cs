@@ -1,0 +1,4 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>A consent-information update request to the AdMob consent service.</summary>
+public sealed record AdmobConsentRequest(bool TagForUnderAgeOfConsent);

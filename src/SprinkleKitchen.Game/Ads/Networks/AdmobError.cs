@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>A failure reported by the AdMob client: a code and a readable message (the message is its text).</summary>
+public sealed record AdmobError(AdErrorCode Code, string Message)
+{
+    public override string ToString() => Message;
+}

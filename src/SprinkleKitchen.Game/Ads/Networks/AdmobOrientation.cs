@@ -1,0 +1,9 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>The screen orientation an adaptive AdMob banner is sized for.</summary>
+public enum AdmobOrientation
+{
+    Current,
+    Portrait,
+    Landscape,
+}

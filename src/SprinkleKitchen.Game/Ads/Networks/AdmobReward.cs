@@ -1,0 +1,4 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>The reward an AdMob rewarded ad grants.</summary>
+public sealed record AdmobReward(string Type, double Amount);

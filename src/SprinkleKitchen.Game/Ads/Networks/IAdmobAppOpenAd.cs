@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>A loaded AdMob app-open ad.</summary>
+public interface IAdmobAppOpenAd : IAdmobFullScreenAd
+{
+    void Show();
+}

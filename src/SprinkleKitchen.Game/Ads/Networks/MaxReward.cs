@@ -1,0 +1,4 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>The reward a MAX rewarded ad grants.</summary>
+public sealed record MaxReward(string Label, int Amount);
