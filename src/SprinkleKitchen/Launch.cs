@@ -163,6 +163,11 @@ public static class Launch
         world.Services.Set<IPingService>(new DesktopPingService(online.Offline, line => world.Post(() => world.Log.Warning(line))));
         world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
+
+        // No desktop has either ad network: both are simulated, with visible test ads, from a script.
+        var ads = SimulatedAdNetworks.Create(world, AdNetworksFile.Resolve(online.Ads, dataDir, assetsRoot, world.Log.Error));
+        ads.Offline = online.Offline;
+        ads.CloseByThemselves = online.AdsCloseThemselves;
     }
 
     /// <summary>"analytics.enabled" of the services configuration (true when the file does not say otherwise).</summary>
@@ -270,7 +275,8 @@ public static class Launch
 }
 
 /// <summary>
-/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, and whether their file work
-/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
+/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, <c>--ads</c>, whether their file work
+/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame), and whether
+/// full-screen test ads close by themselves (headless runs and play scripts: nobody is there to close them).
 /// </summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false);
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false, string? Ads = null, bool AdsCloseThemselves = false);

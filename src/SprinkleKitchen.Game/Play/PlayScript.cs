@@ -23,6 +23,8 @@ namespace SprinkleKitchen.Game;
 /// consent                   a grown-up presses Continue on the consent dialogue (a first start
 ///                           shows it; nothing happens when the consent was given before)
 /// back                      press the back key (Escape) for one frame
+/// close-ad                  wait (up to 10 s) for a full-screen test ad's close button and tap it
+/// keep-ads                  full-screen test ads stay up until a close-ad (they close by themselves otherwise)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -87,8 +89,8 @@ public sealed class PlayScript
             "rub" => RubParts(a) is not null ? null : "rub needs: rub NAME on TARGET SECONDS",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
-            "back" => a.Length == 0 ? null : "back takes nothing more",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back)",
+            "back" or "close-ad" or "keep-ads" => a.Length == 0 ? null : $"{s.Verb} takes nothing more",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back, close-ad, keep-ads)",
         };
     }
 
@@ -286,6 +288,12 @@ public sealed class PlayScript
                     break;
                 case "back":
                     host.TapKey(KeyCode.Escape);
+                    break;
+                case "close-ad":
+                    problem = TestAdsOverlay.CloseByHand(host, 10 * frames);
+                    break;
+                case "keep-ads":
+                    SimulatedAdNetworks.Of(world)?.CloseByThemselves = false;
                     break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)

@@ -8,21 +8,21 @@ public class SimulatedAdNetworkTests
 
     private static readonly string Assets = GameSetup.FindAssets() ?? throw new InvalidOperationException("assets folder not found");
 
-    private static SimulatedAdError? Code(TestAdsWorld w, SimulatedAdNetwork network, SimulatedAdKind kind, string unit) =>
+    private static AdErrorCode? Code(TestAdsWorld w, SimulatedAdNetwork network, SimulatedAdKind kind, string unit) =>
         w.Load(network, kind, unit).Failure?.Code;
 
     [Fact]
     public void AUnitRuleComesBeforeItsKindAndTheKindBeforeTheDefaults()
     {
         var script = new AdNetworkScript()
-            .Defaults(AdOutcome.Fail(SimulatedAdError.InternalError))
-            .ForKind(SimulatedAdKind.Interstitial, AdOutcome.Fail(SimulatedAdError.NoFill))
+            .Defaults(AdOutcome.Fail(AdErrorCode.InternalError))
+            .ForKind(SimulatedAdKind.Interstitial, AdOutcome.Fail(AdErrorCode.NoFill))
             .ForUnit("star", AdOutcome.Fill());
         var w = new TestAdsWorld(admob: script);
 
         Assert.Null(Code(w, w.Admob, SimulatedAdKind.Interstitial, "star"));
-        Assert.Equal(SimulatedAdError.NoFill, Code(w, w.Admob, SimulatedAdKind.Interstitial, "moon"));
-        Assert.Equal(SimulatedAdError.InternalError, Code(w, w.Admob, SimulatedAdKind.Rewarded, "moon"));
+        Assert.Equal(AdErrorCode.NoFill, Code(w, w.Admob, SimulatedAdKind.Interstitial, "moon"));
+        Assert.Equal(AdErrorCode.InternalError, Code(w, w.Admob, SimulatedAdKind.Rewarded, "moon"));
 
         // The unit's rule holds for any kind that asks with that id; the other network has its own script.
         Assert.Null(Code(w, w.Admob, SimulatedAdKind.Rewarded, "star"));
@@ -34,19 +34,19 @@ public class SimulatedAdNetworkTests
     {
         var script = new AdNetworkScript().ForKind(
             SimulatedAdKind.Rewarded,
-            AdOutcome.Fail(SimulatedAdError.NoFill),
-            AdOutcome.Fail(SimulatedAdError.Timeout),
+            AdOutcome.Fail(AdErrorCode.NoFill),
+            AdOutcome.Fail(AdErrorCode.Timeout),
             AdOutcome.Fill());
         var w = new TestAdsWorld(max: script);
 
         var codes = Enumerable.Range(0, 5).Select(_ => Code(w, w.Max, SimulatedAdKind.Rewarded, "r")).ToArray();
 
-        Assert.Equal(new SimulatedAdError?[] { SimulatedAdError.NoFill, SimulatedAdError.Timeout, null, null, null }, codes);
+        Assert.Equal(new AdErrorCode?[] { AdErrorCode.NoFill, AdErrorCode.Timeout, null, null, null }, codes);
         Assert.Equal(5, w.Max.Loads.Count(l => l.Kind == SimulatedAdKind.Rewarded));
 
         // A new list starts from its first outcome again.
-        w.Max.Script.ForKind(SimulatedAdKind.Rewarded, AdOutcome.Fail(SimulatedAdError.NoFill), AdOutcome.Fill());
-        Assert.Equal(SimulatedAdError.NoFill, Code(w, w.Max, SimulatedAdKind.Rewarded, "r"));
+        w.Max.Script.ForKind(SimulatedAdKind.Rewarded, AdOutcome.Fail(AdErrorCode.NoFill), AdOutcome.Fill());
+        Assert.Equal(AdErrorCode.NoFill, Code(w, w.Max, SimulatedAdKind.Rewarded, "r"));
     }
 
     [Theory]
@@ -69,22 +69,22 @@ public class SimulatedAdNetworkTests
         Assert.InRange(answeredAt!.Value - asked, 1.5, 1.5 + (2.5 / 60));
     }
 
-    public static TheoryData<bool, string, SimulatedAdError?, string> SpecialUnits => new()
+    public static TheoryData<bool, string, AdErrorCode?, string> SpecialUnits => new()
     {
         // offline, unit id, the load's error, the error's text
-        { false, "ENTER_INTERSTITIAL_AD_UNIT_ID_HERE", SimulatedAdError.InvalidUnit, "Invalid ad unit (simulated): ENTER_INTERSTITIAL_AD_UNIT_ID_HERE" },
-        { false, "", SimulatedAdError.InvalidUnit, "Invalid ad unit (simulated): " },
+        { false, "ENTER_INTERSTITIAL_AD_UNIT_ID_HERE", AdErrorCode.InvalidUnit, "Invalid ad unit (simulated): ENTER_INTERSTITIAL_AD_UNIT_ID_HERE" },
+        { false, "", AdErrorCode.InvalidUnit, "Invalid ad unit (simulated): " },
         { false, TestInterstitial, null, "" }, // the public test id fills although the script says no fill
-        { false, "mine", SimulatedAdError.NoFill, "No fill (simulated) for mine" },
-        { true, TestInterstitial, SimulatedAdError.NoNetwork, "No network (simulated) for " + TestInterstitial },
-        { true, "mine", SimulatedAdError.NoNetwork, "No network (simulated) for mine" },
+        { false, "mine", AdErrorCode.NoFill, "No fill (simulated) for mine" },
+        { true, TestInterstitial, AdErrorCode.NoNetwork, "No network (simulated) for " + TestInterstitial },
+        { true, "mine", AdErrorCode.NoNetwork, "No network (simulated) for mine" },
     };
 
     [Theory]
     [MemberData(nameof(SpecialUnits))]
-    public void PlaceholdersTestIdsAndOfflineComeBeforeTheScript(bool offline, string unit, SimulatedAdError? error, string text)
+    public void PlaceholdersTestIdsAndOfflineComeBeforeTheScript(bool offline, string unit, AdErrorCode? error, string text)
     {
-        var w = new TestAdsWorld(admob: new AdNetworkScript().Defaults(AdOutcome.Fail(SimulatedAdError.NoFill)));
+        var w = new TestAdsWorld(admob: new AdNetworkScript().Defaults(AdOutcome.Fail(AdErrorCode.NoFill)));
         w.Networks.Offline = offline;
 
         var (ad, failure) = w.Load(w.Admob, SimulatedAdKind.Interstitial, unit);
@@ -97,8 +97,8 @@ public class SimulatedAdNetworkTests
     [Fact]
     public void MaxHasNoTestIdsThatFillByThemselves()
     {
-        var w = new TestAdsWorld(max: new AdNetworkScript().Defaults(AdOutcome.Fail(SimulatedAdError.NoFill)));
-        Assert.Equal(SimulatedAdError.NoFill, Code(w, w.Max, SimulatedAdKind.Interstitial, TestInterstitial));
+        var w = new TestAdsWorld(max: new AdNetworkScript().Defaults(AdOutcome.Fail(AdErrorCode.NoFill)));
+        Assert.Equal(AdErrorCode.NoFill, Code(w, w.Max, SimulatedAdKind.Interstitial, TestInterstitial));
     }
 
     [Fact]
@@ -142,10 +142,10 @@ public class SimulatedAdNetworkTests
 
         Assert.False(file!.Admob.Next(SimulatedAdKind.Banner, "other").Fills);
         Assert.Equal(AdOutcome.Fill(0.25f) with { Revenue = 0.002 }, file.Admob.Next(SimulatedAdKind.Banner, "good"));
-        Assert.Equal(SimulatedAdError.NoFill, file.Max.Next(SimulatedAdKind.Rewarded, "r").Error);
-        Assert.Equal(SimulatedAdError.Timeout, file.Max.Next(SimulatedAdKind.Rewarded, "r").Error);
+        Assert.Equal(AdErrorCode.NoFill, file.Max.Next(SimulatedAdKind.Rewarded, "r").Error);
+        Assert.Equal(AdErrorCode.Timeout, file.Max.Next(SimulatedAdKind.Rewarded, "r").Error);
         var last = file.Max.Next(SimulatedAdKind.Rewarded, "r");
-        Assert.Equal(new AdOutcome { Latency = 2, LatencyMax = 3, Reward = false, CloseAfter = 1, RewardAfter = 4, DisplayError = SimulatedAdError.InternalError }, last);
+        Assert.Equal(new AdOutcome { Latency = 2, LatencyMax = 3, Reward = false, CloseAfter = 1, RewardAfter = 4, DisplayError = AdErrorCode.InternalError }, last);
         Assert.True(file.Max.Next(SimulatedAdKind.Interstitial, "i").LatencyMax > 1); // what the file leaves out fills as shipped
         Assert.Equal("DE", file.Max.CountryCode);
     }

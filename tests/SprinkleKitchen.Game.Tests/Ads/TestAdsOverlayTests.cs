@@ -329,7 +329,7 @@ public class TestAdsOverlayTests
     [Fact]
     public void AnAdThatCannotBeShownSaysWhyAndLeavesTheScreenAndTheFocusAlone()
     {
-        var w = new TestAdsWorld(max: new AdNetworkScript().ForUnit("broken", AdOutcome.Fill() with { DisplayError = SimulatedAdError.InternalError }));
+        var w = new TestAdsWorld(max: new AdNetworkScript().ForUnit("broken", AdOutcome.Fill() with { DisplayError = AdErrorCode.InternalError }));
         var first = Loaded(w, w.Admob, SimulatedAdKind.Interstitial);
         var second = Loaded(w, w.Max, SimulatedAdKind.Rewarded);
         var broken = Loaded(w, w.Max, SimulatedAdKind.Interstitial, "broken");

@@ -24,7 +24,7 @@ public sealed class AdNetworksFile
     /// <summary>The longest latency, close or reward time a script may ask for, in seconds.</summary>
     public const float MaxSeconds = 600f;
 
-    private static readonly string Outcomes = "fill, or error: " + string.Join('|', Enum.GetNames<SimulatedAdError>());
+    private static readonly string Outcomes = "fill, or error: " + string.Join('|', Enum.GetNames<AdErrorCode>());
 
     public AdNetworkScript Admob { get; private init; } = AdNetworkScript.EverythingFills();
 
@@ -288,10 +288,10 @@ public sealed class AdNetworksFile
         throw new ScriptFault(where, $"'{LogText.OneLine(text, 40)}' is not an outcome ({Outcomes})");
     }
 
-    private static SimulatedAdError Error(string name, string where) =>
-        Enum.TryParse<SimulatedAdError>(name, ignoreCase: false, out var code) && Enum.IsDefined(code) && !name.Any(char.IsDigit)
+    private static AdErrorCode Error(string name, string where) =>
+        Enum.TryParse<AdErrorCode>(name, ignoreCase: false, out var code) && Enum.IsDefined(code) && !name.Any(char.IsDigit)
             ? code
-            : throw new ScriptFault(where, $"'{LogText.OneLine(name, 40)}' is not an error ({string.Join(", ", Enum.GetNames<SimulatedAdError>())})");
+            : throw new ScriptFault(where, $"'{LogText.OneLine(name, 40)}' is not an error ({string.Join(", ", Enum.GetNames<AdErrorCode>())})");
 
     private sealed class ScriptFault(string where, string message) : Exception(message)
     {

@@ -13,14 +13,14 @@ public sealed record AdOutcome
     public const float DefaultRewardAfter = 5f;
 
     /// <summary>Null: the load fills.</summary>
-    public SimulatedAdError? Error { get; init; }
+    public AdErrorCode? Error { get; init; }
 
     public float Latency { get; init; }
 
     public float LatencyMax { get; init; }
 
     /// <summary>Set: a show of the filled ad fails with this error instead.</summary>
-    public SimulatedAdError? DisplayError { get; init; }
+    public AdErrorCode? DisplayError { get; init; }
 
     /// <summary>Whether a rewarded ad grants its reward when its countdown ends.</summary>
     public bool Reward { get; init; } = true;
@@ -38,7 +38,7 @@ public sealed record AdOutcome
 
     public static AdOutcome Fill(float latency = 0f) => new() { Latency = latency };
 
-    public static AdOutcome Fail(SimulatedAdError error, float latency = 0f) => new() { Error = error, Latency = latency };
+    public static AdOutcome Fail(AdErrorCode error, float latency = 0f) => new() { Error = error, Latency = latency };
 
     /// <summary>The latency of one load: the fixed one, or a pick inside the range.</summary>
     public float PickLatency(System.Random random) =>

@@ -12,7 +12,7 @@ public sealed class SimulatedAd
         Kind = kind;
         UnitId = unitId;
         Outcome = outcome;
-        ResponseId = $"{network.Name.ToLowerInvariant()}-test-{serial}";
+        ResponseId = network.ResponseId(serial);
     }
 
     public SimulatedAdNetwork Network { get; }
@@ -25,9 +25,6 @@ public sealed class SimulatedAd
 
     /// <summary>The response's id (a counter of this run, never anything of the machine).</summary>
     public string ResponseId { get; }
-
-    /// <summary>The response information's text.</summary>
-    public string ResponseInfo => $"{{ResponseId: {ResponseId}, Adapter: Test ad · {Network.Name}, Unit: {UnitId}}}";
 
     public bool IsShowing { get; internal set; }
 

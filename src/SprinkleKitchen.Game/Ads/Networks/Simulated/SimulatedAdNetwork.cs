@@ -42,6 +42,9 @@ public sealed class SimulatedAdNetwork
     /// <summary>The network's name as the test ads show it ("AdMob", "MAX").</summary>
     public string Name { get; }
 
+    /// <summary>The name of what serves its ads, as a response or ad information names it ("AdMob test ads").</summary>
+    public string ServedBy => Name + " test ads";
+
     /// <summary>The colour of its test ads.</summary>
     public Color Colour { get; }
 
@@ -49,7 +52,7 @@ public sealed class SimulatedAdNetwork
 
     public World World => world;
 
-    /// <summary>Every load fails with <see cref="SimulatedAdError.NoNetwork"/> (<c>--offline</c>).</summary>
+    /// <summary>Every load fails with <see cref="AdErrorCode.NoNetwork"/> (<c>--offline</c>).</summary>
     public bool Offline { get; set; }
 
     /// <summary>Full-screen ads close by themselves after their close time (headless runs and play scripts).</summary>
@@ -127,7 +130,7 @@ public sealed class SimulatedAdNetwork
 
             var wasDrawn = view.IsDrawn;
             view.IsLoaded = true;
-            view.ResponseInfo = $"{{ResponseId: {Name.ToLowerInvariant()}-test-{++serial}, Adapter: Test ad · {Name}, Unit: {view.UnitId}}}";
+            view.ResponseId = ResponseId(++serial);
             Changed(view);
             view.RaiseLoaded();
             if (!wasDrawn && view.IsDrawn)
@@ -153,8 +156,8 @@ public sealed class SimulatedAdNetwork
     internal void Show(SimulatedAd ad)
     {
         var overlay = TestAdsOverlay.For(world);
-        SimulatedAdError? refused = !ad.CanShow ? SimulatedAdError.InternalError
-            : overlay.FullScreenAd is not null ? SimulatedAdError.AlreadyShowing
+        AdErrorCode? refused = !ad.CanShow ? AdErrorCode.InternalError
+            : overlay.FullScreenAd is not null ? AdErrorCode.AlreadyShowing
             : ad.Outcome.DisplayError;
         if (refused is { } code)
         {
@@ -200,12 +203,15 @@ public sealed class SimulatedAdNetwork
     public bool WaitReward() =>
         Showing is { Kind: SimulatedAdKind.Rewarded } && TestAdsOverlay.For(world).FinishCountdown();
 
+    /// <summary>A response id: a counter of this run, never anything of the machine.</summary>
+    internal string ResponseId(int number) => $"{Name.ToLowerInvariant()}-test-{number.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+
     /// <summary>What the next load of this kind and unit does: offline, a placeholder id, a test id, or the script.</summary>
     private AdOutcome Decide(SimulatedAdKind kind, string unitId)
     {
         var scripted = Script.Next(kind, unitId);
-        var outcome = Offline ? scripted with { Error = SimulatedAdError.NoNetwork }
-            : string.IsNullOrWhiteSpace(unitId) || unitId.StartsWith(PlaceholderPrefix, StringComparison.Ordinal) ? scripted with { Error = SimulatedAdError.InvalidUnit }
+        var outcome = Offline ? scripted with { Error = AdErrorCode.NoNetwork }
+            : string.IsNullOrWhiteSpace(unitId) || unitId.StartsWith(PlaceholderPrefix, StringComparison.Ordinal) ? scripted with { Error = AdErrorCode.InvalidUnit }
             : alwaysFill.Contains(unitId) ? scripted with { Error = null, DisplayError = null }
             : scripted;
         loads.Add(new SimulatedLoad(kind, unitId, outcome));

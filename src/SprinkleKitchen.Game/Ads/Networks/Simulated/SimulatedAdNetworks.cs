@@ -24,7 +24,15 @@ public sealed class SimulatedAdNetworks
     {
         Admob = admob;
         Max = max;
+        AdmobClient = new SimulatedAdmobClient(admob);
+        MaxClient = new SimulatedMaxClient(max);
     }
+
+    /// <summary>The AdMob client over <see cref="Admob"/> (the world's <see cref="IAdmobClient"/>).</summary>
+    public SimulatedAdmobClient AdmobClient { get; }
+
+    /// <summary>The MAX client over <see cref="Max"/> (the world's <see cref="IMaxClient"/>).</summary>
+    public SimulatedMaxClient MaxClient { get; }
 
     public SimulatedAdNetwork Admob { get; }
 
@@ -48,7 +56,10 @@ public sealed class SimulatedAdNetworks
     /// <summary>The world's networks, or null when it has none.</summary>
     public static SimulatedAdNetworks? Of(World world) => world.Services.Get<SimulatedAdNetworks>();
 
-    /// <summary>Makes both networks from the scripts (built in: everything fills after 0.6 to 1.2 s) and keeps them in the world's services.</summary>
+    /// <summary>
+    /// Makes both networks from the scripts (built in: everything fills after 0.6 to 1.2 s) and keeps
+    /// them, and their clients as the world's <see cref="IAdmobClient"/> and <see cref="IMaxClient"/>, in its services.
+    /// </summary>
     public static SimulatedAdNetworks Create(World world, AdNetworksFile? scripts = null)
     {
         scripts ??= AdNetworksFile.BuiltIn();
@@ -56,6 +67,8 @@ public sealed class SimulatedAdNetworks
             new SimulatedAdNetwork(world, SimulatedAdNetwork.AdmobName, AdmobColour, scripts.Admob, AdmobTestUnits, seed: 17),
             new SimulatedAdNetwork(world, SimulatedAdNetwork.MaxName, MaxColour, scripts.Max, seed: 29));
         world.Services.Set(networks);
+        world.Services.Set<IAdmobClient>(networks.AdmobClient);
+        world.Services.Set<IMaxClient>(networks.MaxClient);
         return networks;
     }
 }

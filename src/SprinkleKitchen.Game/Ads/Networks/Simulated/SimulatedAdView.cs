@@ -14,6 +14,8 @@ public sealed class SimulatedAdView
     public const int BottomCenter = 7;
 
     private int position;
+    private bool adaptive;
+    private Color? background;
 
     internal SimulatedAdView(SimulatedAdNetwork network, SimulatedAdKind kind, string unitId, int position, bool adaptive)
     {
@@ -21,7 +23,7 @@ public sealed class SimulatedAdView
         Kind = kind;
         UnitId = unitId;
         this.position = position;
-        Adaptive = adaptive;
+        this.adaptive = adaptive;
     }
 
     public SimulatedAdNetwork Network { get; }
@@ -42,10 +44,26 @@ public sealed class SimulatedAdView
     }
 
     /// <summary>A banner as wide as the screen (15 % of the width high, 50 to 90) instead of 320 × 50.</summary>
-    public bool Adaptive { get; set; }
+    public bool Adaptive
+    {
+        get => adaptive;
+        set
+        {
+            adaptive = value;
+            Network.Changed(this);
+        }
+    }
 
     /// <summary>Drawn across the screen behind the banner when set (MAX draws black).</summary>
-    public Color? Background { get; set; }
+    public Color? Background
+    {
+        get => background;
+        set
+        {
+            background = value;
+            Network.Changed(this);
+        }
+    }
 
     public bool IsLoaded { get; internal set; }
 
@@ -58,8 +76,8 @@ public sealed class SimulatedAdView
     /// <summary>Whether it is on the screen now.</summary>
     public bool IsDrawn => IsLoaded && IsVisible && !IsDestroyed;
 
-    /// <summary>The response of the last load (empty before one has filled).</summary>
-    public string ResponseInfo { get; internal set; } = "";
+    /// <summary>The id of the response that filled it last (null before one has filled).</summary>
+    public string? ResponseId { get; internal set; }
 
     public event Action? Loaded;
 

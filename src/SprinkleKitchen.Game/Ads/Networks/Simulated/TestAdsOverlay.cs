@@ -84,6 +84,42 @@ public sealed class TestAdsOverlay : Behaviour
         }
     }
 
+    /// <summary>
+    /// A finger closes the full-screen test ad: waits up to <paramref name="maxFrames"/> for one to be
+    /// up with its close button showing and taps that button. Null when it closed (by the tap, or by
+    /// itself meanwhile), else the reason.
+    /// </summary>
+    public static string? CloseByHand(GameHost host, int maxFrames)
+    {
+        var world = host.World;
+        var seen = false;
+        host.RunUntil(
+            () =>
+            {
+                var o = world.Services.Get<TestAdsOverlay>();
+                seen |= o?.FullScreenAd is not null;
+                return (o is { CloseButtonShowing: true }) || (seen && o?.FullScreenAd is null);
+            },
+            maxFrames);
+        var overlay = world.Services.Get<TestAdsOverlay>();
+        if (overlay?.up is not { } screen)
+        {
+            return seen ? null : "no full-screen test ad came up";
+        }
+
+        if (!screen.Close.activeSelf)
+        {
+            return $"the test ad's close button did not show within {maxFrames} frames";
+        }
+
+        var (min, size) = screen.Close.GetComponent<RectTransform>()!.ScreenRect;
+        host.Pointer.PressScreen(min + (size / 2));
+        host.RunFrames(2);
+        host.Pointer.Release();
+        host.Step();
+        return overlay.FullScreenAd is null ? null : "the test ad stayed up after its close button was tapped";
+    }
+
     /// <summary>Ticks this network's loads from now on.</summary>
     internal void Attach(SimulatedAdNetwork network)
     {
