@@ -20,6 +20,9 @@ public static class Launch
     /// <summary>The desktop's showcase scene, which is not part of the game's build list.</summary>
     public const string ShowcaseScene = "Showcase";
 
+    /// <summary>The ads lab (every test ad of both simulated networks, and the ads manager's state), also outside the build list.</summary>
+    public const string AdsLabScene = "AdsLab";
+
     /// <summary>The start scene could not be loaded (its error line says why).</summary>
     public const int ExitStartFailed = DesktopApp.ExitStartFailed;
 
@@ -78,7 +81,7 @@ public static class Launch
         try
         {
             var list = new SceneFileSource(new AssetStore(assetsRoot), ComponentAssemblies).ReadBuildList();
-            known = string.Join(", ", list.Append(ShowcaseScene));
+            known = string.Join(", ", list.Append(AdsLabScene).Append(ShowcaseScene));
         }
         catch (SceneLoadException ex)
         {
@@ -244,7 +247,7 @@ public static class Launch
                 return requested;
             }
 
-            error = $"Scene '{requested}' not found (the build list has: {string.Join(", ", scenes.BuildList)}; also {ShowcaseScene})";
+            error = $"Scene '{requested}' not found (the build list has: {string.Join(", ", scenes.BuildList)}; also {AdsLabScene} and {ShowcaseScene})";
             return null;
         }
 
