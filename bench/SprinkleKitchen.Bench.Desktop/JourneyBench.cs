@@ -98,8 +98,7 @@ internal static class JourneyBench
         var world = new World();
         world.Log.EchoToStandardError = true;
         world.Log.EchoLevel = LogLevel.Warning;
-        world.Services.Set(new DataFolder(data));
-        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
+        new FakePlatform { DataFolder = data, Settings = new MemoryStoredSettings() }.Register(world);
         var host = new GameHost(world);
         GameSetup.Configure(world, assets);
         return host;

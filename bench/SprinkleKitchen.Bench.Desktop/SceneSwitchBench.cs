@@ -135,8 +135,7 @@ internal static class SceneSwitchBench
         var host = new GameHost();
         var world = host.World;
         GameSetup.Configure(world, assets);
-        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        FakePlatform.Basic().Register(world);
         var renderer = new RaylibRenderer(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), Console.Error.WriteLine, cache);
         world.Screen.Width = renderer.Viewport.Width;
         world.Screen.Height = renderer.Viewport.Height;

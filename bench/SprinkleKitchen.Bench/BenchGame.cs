@@ -10,8 +10,7 @@ internal static class BenchGame
     {
         var host = new GameHost();
         GameSetup.Configure(host.World, assets);
-        host.World.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        host.World.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        FakePlatform.Basic().Register(host.World);
         return host;
     }
 }

@@ -45,8 +45,7 @@ internal sealed class PlayBenchmark : IBenchmark
             {
                 var host = new GameHost();
                 GameSetup.Configure(host.World, assets);
-                host.World.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-                host.World.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+                FakePlatform.Basic().Register(host.World);
                 // The first run lets the JIT settle; the others are measured.
                 meter.Counting = run > 0;
                 meter.Attach(host);

@@ -53,8 +53,7 @@ internal sealed class SoakBenchmark : IBenchmark
         var host = new GameHost();
         var world = host.World;
         GameSetup.Configure(world, assets);
-        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        FakePlatform.Basic().Register(world);
         var first = GameSetup.FirstScene(world);
         Reading? start = null;
         Reading end = default;

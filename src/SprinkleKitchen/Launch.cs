@@ -2,12 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.Reflection;
 using SprinkleKitchen.Desktop.Hosting;
-using SprinkleKitchen.Desktop.Platform.Analytics;
-using SprinkleKitchen.Desktop.Platform.Network;
-using SprinkleKitchen.Desktop.Platform.Notifications;
-using SprinkleKitchen.Desktop.Platform.Ping;
-using SprinkleKitchen.Desktop.Platform.RemoteConfig;
-using SprinkleKitchen.Desktop.Platform.RemoteSettings;
+using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Showcase;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
@@ -114,10 +109,14 @@ public static class Launch
             world.Rng = new System.Random(s);
         }
 
-        world.Services.Set(new DataFolder(dataDir));
-        world.Services.Set<IStoredSettings>(new FileStoredSettings(Path.Combine(dataDir, "settings.json"), world.Log.Error));
-        SetUpOnlineServices(world, assetsRoot, dataDir, online ?? new OnlineOptions());
-        SetUpCrossPromotion(world, online ?? new OnlineOptions());
+        var services = online ?? new OnlineOptions();
+        PlatformServices.Register(world, new PlatformOptions(assetsRoot, dataDir, services.Offline, services.RemoteConfig, services.WorkAtOnce, services.UserTimer));
+
+        // No desktop has either ad network: both are simulated, with visible test ads, from a script.
+        var ads = SimulatedAdNetworks.Create(world, AdNetworksFile.Resolve(services.Ads, dataDir, assetsRoot, world.Log.Error));
+        ads.Offline = services.Offline;
+        ads.CloseByThemselves = services.AdsCloseThemselves;
+        StartCrossPromotion(world, services);
         var host = new GameHost(world);
         try
         {
@@ -133,78 +132,12 @@ public static class Launch
         return host;
     }
 
-    /// <summary>The remote-config template used when none is asked for: the data folder's, else the shipped one.</summary>
-    public static string DefaultRemoteConfig(string assetsRoot, string dataDir)
-    {
-        var own = Path.Combine(dataDir, "remote-config", "template.json");
-        return File.Exists(own) ? own : Path.Combine(assetsRoot, "config", "remote-config.json");
-    }
-
-    /// <summary>
-    /// Analytics (a local event file), the remote configuration (a template, activated values kept in
-    /// the data folder), the network check and the remote settings: the desktop's layers, which the
-    /// game reaches through their interfaces only. Each works with no account and no network.
-    /// </summary>
-    private static void SetUpOnlineServices(World world, string assetsRoot, string dataDir, OnlineOptions online)
-    {
-        var config = Path.Combine(assetsRoot, "config");
-        world.Services.Set<IAnalyticsService>(new JsonlAnalyticsService(
-            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), world.Log.Error), world.Log.Error, runAtOnce: online.WorkAtOnce));
-        world.Services.Set<IRemoteConfigService>(new LocalRemoteConfigService(
-            online.RemoteConfig ?? DefaultRemoteConfig(assetsRoot, dataDir),
-            Path.Combine(dataDir, "remote-config", "activated.json"),
-            world.Post,
-            world.Log.Error,
-            world.Log.Info,
-            online.Offline,
-            online.WorkAtOnce ? static f => f() : null));
-        world.Services.Set<INetworkReachability>(new DesktopNetworkReachability(online.Offline));
-        // A headless run keeps reminders in the file by design, so it only notes that the file holds them.
-        // Only an ordinary windowed run schedules on the user's service manager, so no test leaves a timer behind.
-        var timer = online.UserTimer ? new UserTimer(new SystemProcessRunner(), UserTimer.ThisGame(), dataDir) : null;
-        world.Services.Set<ILocalNotifications>(new FileLocalNotifications(dataDir, online.WorkAtOnce ? world.Log.Info : world.Log.Warning, world.Log.Error, timer));
-        world.Services.Set<IPingService>(new DesktopPingService(online.Offline, line => world.Post(() => world.Log.Warning(line))));
-        world.Services.Set<IRemoteSettings>(new JsonRemoteSettings(
-            new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, world.Log.Error));
-
-        // No desktop has either ad network: both are simulated, with visible test ads, from a script.
-        var ads = SimulatedAdNetworks.Create(world, AdNetworksFile.Resolve(online.Ads, dataDir, assetsRoot, world.Log.Error));
-        ads.Offline = online.Offline;
-        ads.CloseByThemselves = online.AdsCloseThemselves;
-    }
-
-    /// <summary>"analytics.enabled" of the services configuration (true when the file does not say otherwise).</summary>
-    private static bool AnalyticsEnabled(string path, Action<string> reportError)
-    {
-        if (!File.Exists(path))
-        {
-            return true;
-        }
-
-        try
-        {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
-            return !(doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("analytics", out var a)
-                && a.ValueKind == System.Text.Json.JsonValueKind.Object
-                && a.TryGetProperty("enabled", out var e)
-                && e.ValueKind == System.Text.Json.JsonValueKind.False);
-        }
-        catch (Exception ex) when (ex is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
-        {
-            reportError($"The services configuration '{path}' could not be read ({ex.Message}); analytics stays on.");
-            return true;
-        }
-    }
-
     /// <summary>The account folder of the cross-promotion cache (CrossPromotionData/Default/ in the data folder).</summary>
     public const string CrossPromotionAccount = "Default";
 
-    /// <summary>Downloads and pictures for every run (headless too); the cross promotion itself only when asked for.</summary>
-    private static void SetUpCrossPromotion(World world, OnlineOptions online)
+    /// <summary>The cross promotion, only when asked for (its downloads and pictures are platform services of every run).</summary>
+    private static void StartCrossPromotion(World world, OnlineOptions online)
     {
-        world.Services.Set<IWebRequests>(new SprinkleKitchen.Desktop.HttpWebRequests { Offline = online.Offline });
-        world.Services.Set<IImageCodec>(new SprinkleKitchen.Desktop.SkiaImageCodec());
         if (online.CrossPromotion is { } dataFile)
         {
             CrossPromotionPanels.StartAfterSplash(world, dataFile, CrossPromotionAccount);

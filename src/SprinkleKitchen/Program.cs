@@ -35,9 +35,7 @@ root.SetAction(parse =>
     if (parse.GetValue(showReminder))
     {
         var reminderData = parse.GetValue(dataDir) ?? Launch.DefaultDataDir();
-        var bus = new SprinkleKitchen.Desktop.Platform.Notifications.SessionBusNotifications(reminderData, parse.GetValue(assetsDir) ?? Launch.FindAssets(),
-            () => SprinkleKitchen.Desktop.Platform.Notifications.UserTimer.StartGame(new SprinkleKitchen.Desktop.Platform.Notifications.SystemProcessRunner(), reminderData), Console.Error);
-        return SprinkleKitchen.Desktop.Platform.Notifications.ReminderShow.Run(reminderData, bus, Console.Error);
+        return SprinkleKitchen.Desktop.Platform.PlatformServices.ShowReminder(reminderData, parse.GetValue(assetsDir) ?? Launch.FindAssets(), Console.Error);
     }
 
     var n = parse.GetValue(frames);

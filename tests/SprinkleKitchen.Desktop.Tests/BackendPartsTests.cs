@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleKitchen.Desktop.Hosting;
+using SprinkleKitchen.Desktop.Platform.App;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine;
 
@@ -261,8 +262,7 @@ public class ArtPrefetchTests
             var host = new GameHost();
             var world = host.World;
             SprinkleKitchen.Game.GameSetup.Configure(world, GameProcess.Assets);
-            world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-            world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+            FakePlatform.Basic().Register(world);
             var viewport = new Viewport(0, 0, 540, 960);
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;

@@ -1,4 +1,5 @@
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Testing;
 
 namespace SprinkleKitchen.Engine.Tests;
 

@@ -16,7 +16,7 @@ public class LinkGateTests
     {
         var tw = new TestWorld();
         var platform = new RecordingAppPlatform();
-        tw.World.Services.Set<IAppPlatform>(platform);
+        new FakePlatform { Links = platform }.Register(tw.World);
 
         // Without a gate a link opens at once.
         Application.OpenURL("https://example.org/a");

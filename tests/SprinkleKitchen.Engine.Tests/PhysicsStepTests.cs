@@ -57,6 +57,43 @@ public class PhysicsStepTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void ABodyThatAStepMovesIntoAZoneGetsEnterInThatSameStep(bool twoD)
+    {
+        TriggerLog? item = null;
+        var tw = new TestWorld(_ =>
+        {
+            var z = new GameObject("Zone");
+            var i = new GameObject("Item");
+            // One step of 0.02 s at 50 units a second carries it from clear of the zone to well inside.
+            i.transform.position = new Vector3(1.6f, 0, 0);
+            if (twoD)
+            {
+                z.AddComponent<BoxCollider2D>().isTrigger = true;
+                i.AddComponent<BoxCollider2D>();
+                var body = i.AddComponent<Rigidbody2D>();
+                body.gravityScale = 0;
+                body.velocity = new Vector2(-50, 0);
+            }
+            else
+            {
+                z.AddComponent<BoxCollider>().isTrigger = true;
+                i.AddComponent<BoxCollider>();
+                var body = i.AddComponent<Rigidbody>();
+                body.useGravity = false;
+                body.velocity = new Vector3(-50, 0, 0);
+            }
+
+            item = i.AddComponent<TriggerLog>();
+        });
+
+        tw.Host.Step(tw.World.Time.FixedDeltaTime);
+        Assert.Equal(0.6f, item!.transform.position.X, 3);
+        Assert.Equal(1, item.enter);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void AnOverlapGetsEnterOnceThenOneStayPerStepThenExitWhenSeparated(bool twoD)
     {
         var (tw, zone, item) = Overlapping(twoD);

@@ -10,8 +10,7 @@ internal sealed class GameWorld
     {
         GameStatics.ResetForNewGame();
         Host = new GameHost();
-        World.Services.Set<IStoredSettings>(Settings);
-        World.Services.Set<IAppPlatform>(Platform);
+        new FakePlatform { Settings = Settings, Links = Platform }.Register(World);
         World.Services.Set<ILinkGate>(new GrownUpLinkGate());
         var source = new CodeSceneSource();
         foreach (var (name, build) in scenes)

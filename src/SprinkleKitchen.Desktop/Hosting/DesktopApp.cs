@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Diagnostics;
 using Raylib_cs;
-using SprinkleKitchen.Desktop.Audio;
+using SprinkleKitchen.Desktop.Platform;
+using SprinkleKitchen.Desktop.Platform.App;
+using SprinkleKitchen.Desktop.Platform.Audio;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine;
 
@@ -112,13 +114,11 @@ public static class DesktopApp
             var host = createHost();
             var world = host.World;
             log = world.Log;
-            var platform = new DesktopPlatform(world.Log) { StoreWebPage = world.Services.Get<StoreWebPage>()?.Template ?? DesktopPlatform.DefaultStoreWebPage };
-            world.Audio.Backend = audio;
+            var platform = PlatformServices.RegisterWindow(world, audio);
 
             // The kept sound choice was restored with the world; --mute silences this run only.
             world.Audio.Muted |= options.Mute;
             audio.Muted = world.Audio.Muted;
-            world.Services.Set<IAppPlatform>(platform);
             var viewport = Viewport.Letterbox(options.Width, options.Height, Viewport.DesignAspect);
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;

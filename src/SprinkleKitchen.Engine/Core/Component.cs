@@ -2,7 +2,16 @@ using System.Collections;
 
 namespace SprinkleKitchen.Engine;
 
-/// <summary>A piece of behaviour or data attached to a <see cref="GameObject"/>.</summary>
+/// <summary>
+/// A piece of behaviour or data attached to a <see cref="GameObject"/>. The runtime's own components
+/// (transform, renderers, colliders, audio sources, …) only join and leave their world's lists; scripts
+/// derive from <see cref="Behaviour"/>, which documents the callbacks and their order.
+/// </summary>
+/// <remarks>
+/// A component's own life, as the runtime drives it: <see cref="OnAttached"/> when it is added (before any
+/// wake); <see cref="OnRegister"/> when it first wakes in its world (just before a behaviour's Awake);
+/// <see cref="OnUnregister"/> when it or its object is destroyed (after a behaviour's OnDestroy).
+/// </remarks>
 public abstract class Component : EngineObject
 {
     /// <summary>The object this component belongs to.</summary>
@@ -23,19 +32,19 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string t) => gameObject.CompareTag(t);
 
-    /// <summary>Called by the runtime when the component is attached (before Awake) so it can set defaults.</summary>
+    /// <summary>Called by the runtime when the component is added to its object (before Awake, also while a scene is built or an object copied), so it can set defaults.</summary>
     internal virtual void OnAttached()
     {
     }
 
     internal bool awoken;
 
-    /// <summary>Called once when the component first wakes in a world (engine components join the world's lists here).</summary>
+    /// <summary>Called once when the component first wakes in a world, just before a behaviour's Awake (engine components join the world's lists here).</summary>
     internal virtual void OnRegister(World world)
     {
     }
 
-    /// <summary>Called when the component or its object is destroyed.</summary>
+    /// <summary>Called when the component or its object is destroyed, after a behaviour's OnDestroy; only for a component that had woken.</summary>
     internal virtual void OnUnregister(World world)
     {
     }
@@ -43,7 +52,36 @@ public abstract class Component : EngineObject
     public override string ToString() => $"{GetType().Name} on '{(gameObject is null ? "?" : gameObject.name)}'";
 }
 
-/// <summary>A component with an enabled switch and the frame callbacks.</summary>
+/// <summary>
+/// A component with an enabled switch and the lifecycle and frame callbacks. Every callback is empty by
+/// default; an exception thrown from one is logged with the object's name and the frame goes on.
+/// </summary>
+/// <remarks>
+/// <para>The order the runtime calls them in (the frame's steps are listed on <see cref="FrameSteps"/>):</para>
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is first active in the hierarchy (at once for
+/// <c>AddComponent</c> and <c>Instantiate</c>; for a scene, every object's after the whole scene is built),
+/// also when the component itself is disabled.</item>
+/// <item><see cref="OnEnable"/> right after Awake (interleaved per component) and whenever the component is
+/// enabled or its object activated again.</item>
+/// <item><see cref="Start"/> once, before the first Update: in the frame's Starts step when it woke before
+/// that step (a scene load, posted work, a delayed call), otherwise in the LateStarts step at the end of the
+/// frame it woke in (its first Update is then the next frame's). It waits while the behaviour is disabled.</item>
+/// <item>Each frame, for a started, enabled behaviour on an active object:
+/// <see cref="FixedUpdate"/> for each fixed step the clock owes (0, 1 or more), each followed by the physics
+/// step's trigger messages (<c>OnTriggerEnter</c>, <c>OnTriggerStay</c>, <c>OnTriggerExit</c> and their
+/// 2D forms); the pointer messages (<c>OnMouseDown</c>, <c>OnMouseDrag</c>, <c>OnMouseUpAsButton</c>,
+/// <c>OnMouseUp</c>, <c>OnMouseEnter</c>, <c>OnMouseOver</c>, <c>OnMouseExit</c>); <see cref="Update"/>;
+/// routines waiting on a frame, a time or a condition (after every Update); tweens, particles, audio and UI
+/// clicks; <see cref="LateUpdate"/>. Messages reach disabled behaviours too.</item>
+/// <item><see cref="OnDisable"/> when the component is disabled, its object deactivated (children first,
+/// and its routines end) or before it is destroyed; only after an OnEnable.</item>
+/// <item><see cref="OnDestroy"/> when it is destroyed (at the end of the frame of <c>Destroy</c>, at a scene
+/// unload or at shutdown: every OnDisable first, then the OnDestroys, parent first); only if it woke.</item>
+/// </list>
+/// <para><see cref="OnApplicationFocus"/> comes when the host reports a focus change (before a frame); <see cref="OnApplicationQuit"/>
+/// comes once at shutdown, before the last OnDisables and OnDestroys.</para>
+/// </remarks>
 public abstract class Behaviour : Component
 {
     private bool enabledValue = true;
@@ -52,6 +90,11 @@ public abstract class Behaviour : Component
     internal bool onEnableCalled;
     internal bool startPending;
 
+    /// <summary>
+    /// The component's switch. On a woken component of an active object, turning it off calls
+    /// <see cref="OnDisable"/> and turning it on calls <see cref="OnEnable"/> (and queues its
+    /// <see cref="Start"/> if it has not had one). Routines and delayed calls carry on either way.
+    /// </summary>
     public bool enabled
     {
         get => enabledValue;
@@ -70,44 +113,82 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledValue && gameObject.activeInHierarchy && !IsDestroyed;
 
-    // The frame callbacks, in the order the runtime calls them. Empty by default.
+    // The callbacks, in the order the runtime calls them (see the class's remarks). Empty by default.
+
+    /// <summary>
+    /// The first callback, once: when the object is first active in the hierarchy, even if this component is
+    /// disabled. Other components on the object exist but may not have woken yet; set up what is this
+    /// component's own here, and reach for others in <see cref="Start"/>.
+    /// </summary>
     public virtual void Awake()
     {
     }
 
+    /// <summary>
+    /// The component became enabled on an active object: right after <see cref="Awake"/>, and again each time
+    /// it is enabled or its object activated after an <see cref="OnDisable"/>.
+    /// </summary>
     public virtual void OnEnable()
     {
     }
 
+    /// <summary>
+    /// Once, before the first <see cref="Update"/>, after every object woken with this one has had its Awake
+    /// and OnEnable. Waits while the component is disabled; never comes for one destroyed first.
+    /// </summary>
     public virtual void Start()
     {
     }
 
+    /// <summary>
+    /// Once per fixed step (every 0.02 scaled seconds by default; 0, 1 or several per frame, none at time
+    /// scale 0), before the bodies move and the trigger messages of that step. <c>Time.DeltaTime</c> is the
+    /// fixed step here.
+    /// </summary>
     public virtual void FixedUpdate()
     {
     }
 
+    /// <summary>
+    /// Once per frame after the fixed steps and the pointer messages, before the routines, tweens and
+    /// <see cref="LateUpdate"/>; also at time scale 0 (with a zero <c>Time.DeltaTime</c>).
+    /// </summary>
     public virtual void Update()
     {
     }
 
+    /// <summary>
+    /// Once per frame after every <see cref="Update"/>, the routines, tweens, particles, audio and UI clicks:
+    /// the place to follow what moved this frame.
+    /// </summary>
     public virtual void LateUpdate()
     {
     }
 
+    /// <summary>
+    /// The component stopped being enabled on an active object: it was disabled, its object (or a parent) was
+    /// deactivated (children first; the object's routines end), or it is about to be destroyed. Only after an
+    /// <see cref="OnEnable"/>.
+    /// </summary>
     public virtual void OnDisable()
     {
     }
 
+    /// <summary>
+    /// The last callback: the component or its object is destroyed (at the end of the frame of
+    /// <c>Destroy</c>, at a scene unload or at shutdown), after every <see cref="OnDisable"/> of that teardown.
+    /// Only for a component that had its <see cref="Awake"/>.
+    /// </summary>
     public virtual void OnDestroy()
     {
     }
 
-    /// <summary>The application gained (true) or lost (false) focus.</summary>
+    /// <summary>The application gained (true) or lost (false) focus; sent to every active, enabled behaviour when the host reports the change, before a frame.</summary>
     public virtual void OnApplicationFocus(bool hasFocus)
     {
     }
 
+    /// <summary>The application is ending: once per woken behaviour, before the teardown's OnDisables and OnDestroys.</summary>
     public virtual void OnApplicationQuit()
     {
     }

@@ -23,18 +23,6 @@ public interface IAppPlatform
     void Quit();
 }
 
-/// <summary>Records links instead of opening them (headless runs and tests).</summary>
-public sealed class RecordingAppPlatform : IAppPlatform
-{
-    public List<string> OpenedUrls { get; } = new();
-
-    public bool QuitCalled { get; private set; }
-
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
-
-    public void Quit() => QuitCalled = true;
-}
-
 /// <summary>
 /// Asked before any link leaves the game (a children's game puts a grown-up's question in front):
 /// calls <c>open</c> once when the link may go, and never otherwise.
@@ -60,17 +48,7 @@ public static class Application
         Open(w, url);
     }
 
-    private static void Open(World w, string url)
-    {
-        var p = w.Services.Get<IAppPlatform>();
-        if (p is null)
-        {
-            w.Log.Warning($"No platform to open {url}");
-            return;
-        }
-
-        p.OpenUrl(url);
-    }
+    private static void Open(World w, string url) => (w.Services.Get<IAppPlatform>() ?? new HeadlessAppPlatform(w.Log)).OpenUrl(url);
 
     public static void Quit()
     {

@@ -18,19 +18,21 @@ public sealed partial class World
     /// <summary>UI canvases and their elements.</summary>
     public List<Canvas> Canvases { get; } = new();
 
-    private void AdvanceSimulations(float scaledDt, float realDt)
+    private void SimulateParticles()
     {
+        var dt = Time.DeltaTime;
         for (var i = 0; i < ParticleSystems.Count; i++)
         {
-            ParticleSystems[i].Simulate(scaledDt);
+            ParticleSystems[i].Simulate(dt);
         }
+    }
 
+    private void SimulateAnimators()
+    {
+        var dt = Time.DeltaTime;
         for (var i = 0; i < Animators.Count; i++)
         {
-            Animators[i].Simulate(scaledDt);
+            Animators[i].Simulate(dt);
         }
-
-        Audio.Simulate(realDt);
-        Ui.Step();
     }
 }

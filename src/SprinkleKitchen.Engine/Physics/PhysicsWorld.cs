@@ -130,8 +130,8 @@ public sealed class PhysicsWorld
         return best;
     }
 
-    /// <summary>One physics step: bodies move, then trigger contacts are reported.</summary>
-    internal void Step(float dt)
+    /// <summary>The first half of a physics step: bodies that are not kinematic move by their velocity (and gravity).</summary>
+    internal void MoveBodies(float dt)
     {
         foreach (var b in bodies)
         {
@@ -158,7 +158,11 @@ public sealed class PhysicsWorld
             b.velocity += new Vector2(Gravity.X, Gravity.Y) * b.gravityScale * dt;
             b.transform.position += new Vector3(b.velocity * dt, 0);
         }
+    }
 
+    /// <summary>The second half of a physics step: trigger Enter and Stay for overlapping pairs, then Exit for pairs that parted.</summary>
+    internal void ReportTriggers()
+    {
         seen.Clear();
         DetectTriggers3D();
         DetectTriggers2D();

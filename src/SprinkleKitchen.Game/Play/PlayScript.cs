@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Testing;
 
 namespace SprinkleKitchen.Game;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Text;
+using SprinkleKitchen.Desktop.Platform.App;
 using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
 
@@ -250,14 +251,16 @@ public sealed class CrossPromotionLoopbackTests
             File.WriteAllText(Path.Combine(home, "system", "applications", "com.maker.zoo.desktop"), "");
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(home, "user"));
             Environment.SetEnvironmentVariable("XDG_DATA_DIRS", Path.Combine(home, "nothing") + ":" + Path.Combine(home, "system"));
-            Assert.True(CrossPromotionManager.IsAppInstalled("com.maker.bakery"));
-            Assert.True(CrossPromotionManager.IsAppInstalled("com.maker.zoo"));
-            Assert.False(CrossPromotionManager.IsAppInstalled("com.maker.trains"));
+            var apps = new DesktopInstalledApps();
+            Assert.True(apps.IsInstalled("com.maker.bakery"));
+            Assert.True(apps.IsInstalled("com.maker.zoo"));
+            Assert.False(apps.IsInstalled("com.maker.trains"));
 
             // An installed game gets no picture and no request.
             var data = PromoWorld.Data(new[] { PromoWorld.Entry("com.maker.bakery", "https://cdn.example/p0.png"), PromoWorld.Entry("com.maker.trains", "https://cdn.example/p1.png") });
             var web = new ScriptedWeb(u => u == PromoWorld.DataUrl ? WebResult.OfText(data) : WebResult.OfBytes(PromoWorld.Png(3, 3)));
             using var w = new PromoWorld(web);
+            new FakePlatform { InstalledApps = apps }.Register(w.World);
             w.Start();
             w.RunUntil(() => w.Manager.IsCrossPromotionInterstitialIsLoaded());
             Assert.Equal(new[] { PromoWorld.DataUrl, "https://cdn.example/p1.png" }, web.Requests.Select(r => r.Url));

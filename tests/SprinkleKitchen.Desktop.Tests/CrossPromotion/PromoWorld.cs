@@ -4,26 +4,6 @@ using SprinkleKitchen.Game;
 
 namespace SprinkleKitchen.Desktop.Tests;
 
-/// <summary>Answers downloads from a script, at once (the routine sees them on its next poll), and records each request.</summary>
-internal sealed class ScriptedWeb : IWebRequests
-{
-    private readonly Func<string, WebResult> answer;
-
-    public ScriptedWeb(Func<string, WebResult> answer) => this.answer = answer;
-
-    public List<(string Url, double GameTime)> Requests { get; } = new();
-
-    public Task<WebResult> GetTextAsync(string url) => Answer(url);
-
-    public Task<WebResult> GetBytesAsync(string url) => Answer(url);
-
-    private Task<WebResult> Answer(string url)
-    {
-        Requests.Add((url, World.Current.Time.ScaledTimeD));
-        return Task.FromResult(answer(url));
-    }
-}
-
 /// <summary>
 /// A headless scene with the ads manager (and the cross-promotion provider on its object), the
 /// cross-promotion manager with its panel and strip, and a music source at 0.4; the data folder is a
@@ -39,10 +19,7 @@ internal sealed class PromoWorld : IDisposable
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("sk-cp-").FullName;
         ownsFolder = dataFolder is null;
         Host = new GameHost();
-        World.Services.Set(new DataFolder(DataFolder));
-        World.Services.Set<IWebRequests>(web);
-        World.Services.Set<IImageCodec>(Codec);
-        World.Services.Set<IAppPlatform>(Platform);
+        new FakePlatform { DataFolder = DataFolder, Web = web, Codec = Codec, Links = Platform }.Register(World);
         World.Services.Set(new GameLinks { packageName = "org.example.sprinklekitchen" });
         var source = new CodeSceneSource().Add("Main", w =>
         {

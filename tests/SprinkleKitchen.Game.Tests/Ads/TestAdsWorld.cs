@@ -1,5 +1,6 @@
 using System.Numerics;
 using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Testing;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -75,8 +75,7 @@ public sealed partial class GameFuzzTests : IDisposable
     {
         var host = new GameHost();
         var world = host.World;
-        world.Services.Set<IStoredSettings>(new MemoryStoredSettings());
-        world.Services.Set<IAppPlatform>(new RecordingAppPlatform());
+        FakePlatform.Basic().Register(world);
         SceneFileSource source;
         try
         {

@@ -25,8 +25,7 @@ public class PingCheckerTests
         }
         ), ("Next", _ => { }
         ));
-        g.World.Services.Set<IPingService>(pings);
-        g.World.Services.Set<IRemoteSettings>(remote);
+        new FakePlatform { Ping = pings, RemoteSettings = remote }.Register(g.World);
         g.Start("Splash");
         return (g, checker!, pings);
     }

@@ -16,7 +16,7 @@ public class ReminderTests
         }
         ), ("MainMenu", _ => { }
         ));
-        g.World.Services.Set<ILocalNotifications>(service);
+        new FakePlatform { Notifications = service }.Register(g.World);
         g.Start("Splash");
         return (g, controller!, service);
     }

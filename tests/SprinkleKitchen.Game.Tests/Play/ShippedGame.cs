@@ -12,12 +12,8 @@ internal sealed class ShippedGame
         Host = new GameHost();
         Assets = GameSetup.FindAssets() ?? throw new InvalidOperationException("assets folder not found");
         Settings = settings ?? new MemoryStoredSettings();
-        World.Services.Set<IStoredSettings>(Settings);
+        new FakePlatform { Settings = Settings, Links = Platform, Analytics = Analytics, RemoteConfig = RemoteConfig, Network = Network }.Register(World);
         GameSetup.Configure(World, Assets);
-        World.Services.Set<IAppPlatform>(Platform);
-        World.Services.Set<IAnalyticsService>(Analytics);
-        World.Services.Set<IRemoteConfigService>(RemoteConfig);
-        World.Services.Set<INetworkReachability>(Network);
 
         // A grown-up said yes on an earlier run: the consent dialogue does not cover the game.
         Settings.SetInt(AdsManager.ConsentPref, 1);

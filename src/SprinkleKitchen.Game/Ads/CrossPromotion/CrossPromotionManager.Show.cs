@@ -189,47 +189,9 @@ public partial class CrossPromotionManager
     }
 
     /// <summary>
-    /// Whether a game with this package id is installed here: a desktop entry "&lt;id&gt;.desktop" in the
-    /// user's or the system's application folders, or a Flatpak app folder of that name. Only looks
-    /// for files; runs nothing.
+    /// Whether a game with this package id is installed here, as the platform's installed-apps service
+    /// tells (none: nothing is installed). An id that is not a package id is never looked for.
     /// </summary>
-    public static bool IsAppInstalled(string bundleID)
-    {
-        List<string> folders;
-        try
-        {
-            folders = new List<string>();
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            folders.Add(Path.Combine(string.IsNullOrEmpty(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, "applications"));
-            var dataDirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
-            foreach (var d in (string.IsNullOrEmpty(dataDirs) ? "/usr/local/share:/usr/share" : dataDirs).Split(':', StringSplitOptions.RemoveEmptyEntries))
-            {
-                folders.Add(Path.Combine(d, "applications"));
-            }
-        }
-        catch (Exception e)
-        {
-            Debug.Log("CrossPromotion: Exception : " + e.Message + " , ID:" + bundleID);
-            return false;
-        }
-
-        try
-        {
-            if (!IsValidBundleId(bundleID))
-            {
-                return false;
-            }
-
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return folders.Any(f => File.Exists(Path.Combine(f, bundleID + ".desktop")))
-                || Directory.Exists(Path.Combine(home, ".local", "share", "flatpak", "app", bundleID))
-                || Directory.Exists(Path.Combine("/var/lib/flatpak/app", bundleID));
-        }
-        catch (Exception e)
-        {
-            Debug.Log("CrossPromotion: Exception" + e.Message);
-            return false;
-        }
-    }
+    public static bool IsAppInstalled(string bundleID) =>
+        IsValidBundleId(bundleID) && World.Current.Services.Get<IInstalledApps>() is { } apps && apps.IsInstalled(bundleID);
 }

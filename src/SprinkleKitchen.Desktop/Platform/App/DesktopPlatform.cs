@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using SprinkleKitchen.Engine;
 
-namespace SprinkleKitchen.Desktop.Hosting;
+namespace SprinkleKitchen.Desktop.Platform.App;
 
 /// <summary>
 /// Links open in the system browser (through xdg-open, never a shell); quitting ends the loop. No desktop

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using SprinkleKitchen.Engine;
 
-namespace SprinkleKitchen.Desktop.Audio;
+namespace SprinkleKitchen.Desktop.Platform.Audio;
 
 /// <summary>
 /// Plays the world's audio sources through raylib. Each source gets its own channel (an alias of the
