@@ -147,6 +147,7 @@ public class AdsLabPanel : Behaviour
 
     private void Note(string line)
     {
+        Debug.Log("Ads lab: " + line);
         events.Add(line);
         if (events.Count > 20)
         {
