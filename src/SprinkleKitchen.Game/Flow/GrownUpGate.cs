@@ -171,9 +171,10 @@ public class GrownUpGate : Behaviour
         return go;
     }
 
-    private static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null)
+    /// <summary>A line of text that lets the pointer through (860 reference pixels wide unless told).</summary>
+    internal static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null, float width = 860)
     {
-        var go = Ui(name, parent, at, new Vector2(860, size * 1.5f));
+        var go = Ui(name, parent, at, new Vector2(width, size * 1.5f));
         var t = go.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;

@@ -57,6 +57,7 @@ public class SimulatedAdNetworkTests
     {
         var w = new TestAdsWorld(admob: new AdNetworkScript().Defaults(AdOutcome.Fill(1.5f)));
         Time.TimeScale = timeScale;
+        w.Host.RunSeconds(2); // paused a while: the scaled clock now lags the unscaled one
         var asked = w.World.Time.UnscaledTimeD;
         double? answeredAt = null;
         w.Admob.Load(SimulatedAdKind.Interstitial, "i", (_, _) => answeredAt = w.World.Time.UnscaledTimeD);

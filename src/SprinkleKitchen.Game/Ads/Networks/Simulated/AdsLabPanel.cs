@@ -240,36 +240,10 @@ public class AdsLabPanel : Behaviour
         }
     }
 
-    private GameObject Ui(string name, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(canvas!.transform, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchoredPosition = at;
-        rect.sizeDelta = size;
-        return go;
-    }
+    private GameObject Ui(string name, Vector2 at, Vector2 size) => TestAdsOverlay.Ui(name, canvas!, at, size);
 
-    private Text Label(string name, string text, Vector2 at, float size, Color color, GameObject? parent = null)
-    {
-        var go = parent is null ? Ui(name, at, new Vector2(1040, size * 1.5f)) : Child(name, parent, at, size);
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.raycastTarget = false;
-        return t;
-    }
-
-    private static GameObject Child(string name, GameObject parent, Vector2 at, float size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchoredPosition = at;
-        rect.sizeDelta = new Vector2(parent.GetComponent<RectTransform>()!.sizeDelta.X, size * 1.5f);
-        return go;
-    }
+    private Text Label(string name, string text, Vector2 at, float size, Color color, GameObject? parent = null) =>
+        TestAdsOverlay.Label(name, parent ?? canvas!, text, at, parent?.GetComponent<RectTransform>()!.sizeDelta.X ?? 1040, size, color);
 
     private void LiveLabel(string name, Vector2 at, Func<string> line, float size = 34) =>
         live.Add((Label(name, line(), at, size, Ink), line));

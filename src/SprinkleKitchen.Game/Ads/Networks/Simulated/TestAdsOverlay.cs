@@ -381,15 +381,7 @@ public sealed class TestAdsOverlay : Behaviour
         return go;
     }
 
-    private static GameObject Ui(string name, GameObject parent, Vector2 at, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.anchoredPosition = at;
-        rect.sizeDelta = size;
-        return go;
-    }
+    internal static GameObject Ui(string name, GameObject parent, Vector2 at, Vector2 size) => GrownUpGate.Ui(name, parent, at, size);
 
     private static GameObject Picture(string name, GameObject parent, Vector2 at, Vector2 size, string sprite, Color tint)
     {
@@ -408,21 +400,9 @@ public sealed class TestAdsOverlay : Behaviour
         return image;
     }
 
-    private static Text Label(string name, GameObject parent, string text, Vector2 at, float width, float size, Color color, Color? outline = null)
-    {
-        var go = Ui(name, parent, at, new Vector2(width, size * 1.6f));
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.raycastTarget = false;
-        if (outline is { } o)
-        {
-            t.outlineColor = o;
-        }
-
-        return t;
-    }
+    /// <summary>A line of text that lets the pointer through.</summary>
+    internal static Text Label(string name, GameObject parent, string text, Vector2 at, float width, float size, Color color, Color? outline = null) =>
+        GrownUpGate.Label(name, parent, text, at, size, color, outline, width);
 
     private sealed class FullScreen(SimulatedAd ad, GameObject panel, GameObject close, Text? countdown, float shownAt)
     {
