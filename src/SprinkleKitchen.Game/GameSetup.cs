@@ -2,7 +2,7 @@ using SprinkleKitchen.Engine;
 
 namespace SprinkleKitchen.Game;
 
-/// <summary>Sets a world up to run the game: assets, scene files, build order, links and game statics.</summary>
+/// <summary>Sets a world up to run the game: assets, scene files, build order, links and a new game session.</summary>
 public static class GameSetup
 {
     /// <summary>Finds the assets folder: beside the program, or up the folders from it (a source checkout).</summary>
@@ -26,7 +26,7 @@ public static class GameSetup
     /// <summary>Prepares <paramref name="world"/>; returns the scene source so callers can read scenes or templates.</summary>
     public static SceneFileSource Configure(World world, string assetsRoot)
     {
-        GameStatics.ResetForNewGame();
+        GameSession.NewGame(world);
         var assets = new AssetStore(assetsRoot);
         assets.Problem += world.Log.Error;
         world.Assets = assets;

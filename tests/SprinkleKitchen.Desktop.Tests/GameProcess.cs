@@ -62,7 +62,11 @@ public static class GameProcess
         };
         if (underXvfb)
         {
+            // "-a" takes the first free display from the number given; runs started at the same
+            // moment (tests run side by side) would pick the same one, so each starts from its own.
             psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(FirstDisplayToTry().ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1280x1024x24");
             psi.ArgumentList.Add(program);
@@ -85,6 +89,12 @@ public static class GameProcess
 
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    private static int displaysTried;
+
+    /// <summary>A display number of its own for each run of this test process (and apart from other processes').</summary>
+    private static int FirstDisplayToTry() =>
+        1000 + (Environment.ProcessId % 200 * 20) + (Interlocked.Increment(ref displaysTried) % 20);
 
     internal static string? Which(string name)
     {

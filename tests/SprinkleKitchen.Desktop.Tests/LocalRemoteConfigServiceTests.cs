@@ -235,7 +235,9 @@ public sealed class LocalRemoteConfigServiceTests : IDisposable
             });
         }
 
-        var s = Service($"http://127.0.0.1:{port}/remote-config.json", timeout: TimeSpan.FromMilliseconds(400));
+        // Only the slow server meets the short time-out; the others answer at once, however busy the machine is.
+        var timeout = server == "slow" ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(20);
+        var s = Service($"http://127.0.0.1:{port}/remote-config.json", timeout: timeout);
         Assert.Equal(expected, await Fetch(s));
         if (expected == LastFetchStatus.Success)
         {

@@ -7,7 +7,14 @@ namespace SprinkleKitchen.Engine.Tests;
 public sealed class Recorder : Behaviour
 {
     /// <summary>The label new recorders get, so one created mid-frame is named before its Awake.</summary>
-    public static string DefaultLabel { get; set; } = "";
+    public static string DefaultLabel
+    {
+        get => defaultLabel.Value ?? "";
+        set => defaultLabel.Value = value;
+    }
+
+    // Per test flow: tests run side by side.
+    private static readonly AsyncLocal<string?> defaultLabel = new();
 
     public string label = DefaultLabel;
 

@@ -8,7 +8,7 @@ internal sealed class TestWorld
 {
     public TestWorld(Action<World>? build = null, Action<World>? other = null)
     {
-        Journal.Clear();
+        journal.Value = new List<string>();
         Recorder.DefaultLabel = "";
         Host = new GameHost();
         var source = new CodeSceneSource()
@@ -33,7 +33,10 @@ internal sealed class TestWorld
 
     public World World => Host.World;
 
-    public static List<string> Journal { get; } = new();
+    // Each test flow has its own journal: tests run side by side.
+    private static readonly AsyncLocal<List<string>?> journal = new();
+
+    public static List<string> Journal => journal.Value ??= new List<string>();
 
     /// <summary>Runs frames and writes "|" to the journal after each one.</summary>
     public void StepMarked(int frames = 1)

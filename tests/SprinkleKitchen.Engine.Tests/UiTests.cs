@@ -220,7 +220,10 @@ public class UiTests
 /// <summary>Writes the pointer downs and ups it hears to one shared list.</summary>
 public sealed class PointerLog : Behaviour, IUiPointerDown, IUiPointerUp
 {
-    public static List<string> Heard { get; } = new();
+    // Per test flow: tests run side by side.
+    private static readonly AsyncLocal<List<string>?> heard = new();
+
+    public static List<string> Heard => heard.Value ??= new List<string>();
 
     public override void Awake() => Heard.Clear();
 

@@ -8,7 +8,6 @@ internal sealed class GameWorld
 {
     public GameWorld(params (string Name, Action<World> Build)[] scenes)
     {
-        GameStatics.ResetForNewGame();
         Host = new GameHost();
         new FakePlatform { Settings = Settings, Links = Platform }.Register(World);
         World.Services.Set<ILinkGate>(new GrownUpLinkGate());

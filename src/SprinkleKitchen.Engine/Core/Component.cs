@@ -27,6 +27,9 @@ public abstract class Component : EngineObject
 
     public string tag => gameObject.tag;
 
+    /// <summary>The world this component lives in (the current world while it is not in one).</summary>
+    public World world => gameObject?.World ?? World.Current;
+
     public T? GetComponent<T>()
         where T : class => gameObject.GetComponent<T>();
 
@@ -106,7 +109,7 @@ public abstract class Behaviour : Component
             }
 
             enabledValue = value;
-            World.Current.OnBehaviourEnabledChanged(this);
+            world.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -198,28 +201,28 @@ public abstract class Behaviour : Component
     internal bool HasFixedUpdate;
 
     // Timed routines and delayed calls owned by this behaviour.
-    public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => world.Routines.Start(this, routine);
 
     /// <summary>Starts the routine method of that name (no argument) on this behaviour.</summary>
-    public Coroutine? StartCoroutine(string methodName) => World.Current.Routines.StartByName(this, methodName, null);
+    public Coroutine? StartCoroutine(string methodName) => world.Routines.StartByName(this, methodName, null);
 
-    public void StopCoroutine(Coroutine? routine) => World.Current.Routines.Stop(routine);
+    public void StopCoroutine(Coroutine? routine) => world.Routines.Stop(routine);
 
-    public void StopCoroutine(string methodName) => World.Current.Routines.StopByName(this, methodName);
+    public void StopCoroutine(string methodName) => world.Routines.StopByName(this, methodName);
 
-    public void StopAllCoroutines() => World.Current.Routines.StopAll(this);
+    public void StopAllCoroutines() => world.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> on this behaviour after <paramref name="time"/> scaled seconds.</summary>
-    public void Invoke(string methodName, float time) => World.Current.Invokes.Schedule(this, methodName, time, -1f);
+    public void Invoke(string methodName, float time) => world.Invokes.Schedule(this, methodName, time, -1f);
 
     public void InvokeRepeating(string methodName, float time, float repeatRate) =>
-        World.Current.Invokes.Schedule(this, methodName, time, repeatRate);
+        world.Invokes.Schedule(this, methodName, time, repeatRate);
 
-    public void CancelInvoke() => World.Current.Invokes.Cancel(this, null);
+    public void CancelInvoke() => world.Invokes.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => World.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => world.Invokes.Cancel(this, methodName);
 
-    public bool IsInvoking(string methodName) => World.Current.Invokes.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => world.Invokes.IsPending(this, methodName);
 
     internal override void OnAttached()
     {

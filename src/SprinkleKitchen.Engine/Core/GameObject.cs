@@ -37,7 +37,7 @@ public sealed class GameObject : EngineObject
     public Transform transform { get; }
 
     /// <summary>The world this object lives in; null for a template that is not in any scene.</summary>
-    internal World? World { get; set; }
+    public World? World { get; internal set; }
 
     /// <summary>The scene the object belongs to (null for templates and for objects that survive scene loads).</summary>
     public Scene? Scene { get; internal set; }

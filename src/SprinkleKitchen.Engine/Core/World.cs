@@ -14,8 +14,6 @@ namespace SprinkleKitchen.Engine;
 /// </remarks>
 public sealed partial class World
 {
-    private static World? current;
-
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStarts = new();
@@ -45,11 +43,11 @@ public sealed partial class World
 
     public UiRouter Ui { get; }
 
-    /// <summary>The world that static helpers (Time, Input, Find, …) act on.</summary>
+    /// <summary>The world that static helpers (Time, Input, Find, …) act on, in this flow of control.</summary>
     public static World Current
     {
-        get => current ??= new World();
-        set => current = value;
+        get => CurrentOfFlow;
+        set => CurrentOfFlow = value;
     }
 
     public TimeState Time { get; }

@@ -123,7 +123,7 @@ public class ForestButton : Behaviour
     private bool PressReaches(Vector2 screen)
     {
         // A panel on a canvas that blocks the world (the no-connection panel, a dialogue) is in front.
-        if (World.Current.Ui.BlocksWorldPointer(screen) || !HitsOwnCollider(screen, out var distance))
+        if (world.Ui.BlocksWorldPointer(screen) || !HitsOwnCollider(screen, out var distance))
         {
             return false;
         }

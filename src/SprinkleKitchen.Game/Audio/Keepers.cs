@@ -11,7 +11,7 @@ public abstract class KeeperBase : Behaviour
 {
     public override void Awake()
     {
-        foreach (var other in World.Current.SceneManagerState.PersistentScene.RootObjects)
+        foreach (var other in world.SceneManagerState.PersistentScene.RootObjects)
         {
             if (other != gameObject && other.name == gameObject.name && !other.IsDestroyed && other.GetComponent(GetType()) is not null)
             {

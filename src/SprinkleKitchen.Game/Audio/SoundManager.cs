@@ -5,7 +5,7 @@ namespace SprinkleKitchen.Game;
 
 /// <summary>
 /// Plays named effects and music tracks on two channels of its own and fades music out.
-/// One manager is live at a time; it survives scene loads and is reached through static operations.
+/// One manager is live at a time in a game; it survives scene loads and is reached through static operations.
 /// </summary>
 public class SoundManager : Behaviour
 {
@@ -13,7 +13,11 @@ public class SoundManager : Behaviour
     public List<AudioClip> music = new();
 
     /// <summary>The one live manager (empty until a manager starts).</summary>
-    public static SoundManager? soundMan;
+    public static SoundManager? soundMan
+    {
+        get => GameSession.Current.SoundManager;
+        set => GameSession.Current.SoundManager = value;
+    }
 
     public AudioSource? sfxAudio;
     public AudioSource? musicAudio;
@@ -24,14 +28,15 @@ public class SoundManager : Behaviour
 
     public override void Awake()
     {
-        if (Live is not null && Live != this)
+        var session = GameSession.Of(this);
+        if (session.SoundManager is { IsDestroyed: false } live && live != this)
         {
             Debug.LogError("More than one SoundManager found in the scene");
             Destroy(gameObject);
             return;
         }
 
-        soundMan = this;
+        session.SoundManager = this;
         sfxAudio = gameObject.AddComponent<AudioSource>();
         musicAudio = gameObject.AddComponent<AudioSource>();
         sfxAudio.playOnAwake = false;

@@ -179,7 +179,7 @@ public class CakeSwipe : Behaviour
         {
             start = here;
             FingerMoved = false;
-            tracking = World.Current.Pointer.HitTest(screen) is not { } hit || Array.IndexOf(selection.NextBtns, hit) < 0;
+            tracking = world.Pointer.HitTest(screen) is not { } hit || Array.IndexOf(selection.NextBtns, hit) < 0;
         }
 
         if (!tracking || !(Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)))

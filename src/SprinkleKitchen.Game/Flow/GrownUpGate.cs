@@ -127,7 +127,7 @@ public class GrownUpGate : Behaviour
         dim.AddComponent<Image>().color = new Color(0.24f, 0.14f, 0.18f, 0.55f);
 
         var panel = Ui("Panel", canvasObject, new Vector2(0, 0), new Vector2(920, 1080));
-        panel.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/panel");
+        panel.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/panel");
 
         Label("Title", panel, "Ask a grown-up", new Vector2(0, 395), 76, Pink, Color.White);
         ask = Label("Ask", panel, AskText, new Vector2(0, 290), 40, Ink);
@@ -136,7 +136,7 @@ public class GrownUpGate : Behaviour
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = Ui("Slot " + i, panel, new Vector2((i - 1) * 150, 70), new Vector2(130, 156));
-            slot.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/slot");
+            slot.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/slot");
             slots[i] = Label("Digit", slot, "", new Vector2(0, 6), 80, Ink);
         }
 
@@ -146,7 +146,7 @@ public class GrownUpGate : Behaviour
             var place = d == 0 ? 9 : d - 1;
             var at = new Vector2(((place % 5) - 2) * 164, place < 5 ? -130 : -300);
             var key = Ui("Key " + d, panel, at, new Vector2(150, 150));
-            key.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/key");
+            key.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/key");
             var digit = d;
             var button = key.AddComponent<Button>();
             button.Clicked += () => Type(digit);
@@ -155,7 +155,7 @@ public class GrownUpGate : Behaviour
         }
 
         var x = Ui("Close", panel, new Vector2(395, 470), new Vector2(140, 140));
-        x.AddComponent<Image>().sprite = World.Current.Assets.GetSprite("gate/close");
+        x.AddComponent<Image>().sprite = world.Assets.GetSprite("gate/close");
         close = x.AddComponent<Button>();
         close.Clicked += Close;
     }

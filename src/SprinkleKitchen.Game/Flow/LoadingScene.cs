@@ -9,10 +9,18 @@ namespace SprinkleKitchen.Game;
 public class LoadingScene : Behaviour
 {
     /// <summary>The routing code written by the station that leaves; read once the bar is full.</summary>
-    public static int SceneNumber;
+    public static int SceneNumber
+    {
+        get => GameSession.Current.SceneNumber;
+        set => GameSession.Current.SceneNumber = value;
+    }
 
     /// <summary>Counts completed bars.</summary>
-    public static int loadNumber;
+    public static int loadNumber
+    {
+        get => GameSession.Current.LoadNumber;
+        set => GameSession.Current.LoadNumber = value;
+    }
 
     /// <summary>The one do-nothing completion callback handed to every interstitial request.</summary>
     private static readonly Action<string> InterstitialDone = static _ => { };

@@ -10,26 +10,17 @@ public static class MobileNotifications
 {
     public static readonly NotificationChannel Channel = new("channel_id", "Default Channel", "Generic notifications", "high");
 
-    private static GameObject? manager;
-    private static bool launchDataRead;
-    private static string? launchData;
-
-    internal static void ResetStatics()
-    {
-        manager = null;
-        launchDataRead = false;
-        launchData = null;
-    }
-
     private static ILocalNotifications? Service => World.Current.Services.Get<ILocalNotifications>();
 
     public static void Initialize() => Initialize(true);
 
     public static void Initialize(bool cancelPendingNotifications)
     {
-        if (manager is not { IsDestroyed: false })
+        var session = GameSession.Current;
+        if (session.NotificationManager is not { IsDestroyed: false })
         {
-            manager = new GameObject("NotificationManager");
+            var manager = new GameObject("NotificationManager");
+            session.NotificationManager = manager;
             EngineObject.DontDestroyOnLoad(manager);
             Service?.RegisterChannel(Channel);
         }
@@ -71,12 +62,13 @@ public static class MobileNotifications
     /// <summary>The custom data of the notification that opened the game, or null.</summary>
     public static string? AppWasOpenFromNotification()
     {
-        if (!launchDataRead)
+        var session = GameSession.Current;
+        if (!session.LaunchDataRead)
         {
-            launchDataRead = true;
-            launchData = Service?.LaunchData;
+            session.LaunchDataRead = true;
+            session.LaunchData = Service?.LaunchData;
         }
 
-        return launchData;
+        return session.LaunchData;
     }
 }

@@ -25,17 +25,13 @@ public class NotificationController : Behaviour
 
     public bool _isNotificationScheduled;
 
-    private static NotificationController? live;
-
-    internal static void ResetStatics() => live = null;
-
     /// <summary>
     /// A later copy (the splash scene loaded again) stays inert and goes with its scene: it would
     /// cancel the run's notifications when it starts and schedule the reminder when its scene closes.
     /// </summary>
-    private bool IsLive => live == this;
+    private bool IsLive => GameSession.Of(this).NotificationController == this;
 
-    public override void Awake() => LiveCopy.Claim(ref live, this);
+    public override void Awake() => LiveCopy.Claim(ref GameSession.Of(this).NotificationController, this);
 
     public override void OnEnable()
     {

@@ -15,27 +15,25 @@ public class AnalyticsManager : Behaviour
     private DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
 
     /// <summary>True once analytics is running; events are dropped silently before.</summary>
-    public static bool FirebaseInitialized;
-
-    /// <summary>The live manager: a second copy (the splash scene loaded again) stays inert.</summary>
-    private static AnalyticsManager? live;
+    public static bool FirebaseInitialized
+    {
+        get => GameSession.Current.FirebaseInitialized;
+        set => GameSession.Current.FirebaseInitialized = value;
+    }
 
     private bool inert;
 
     /// <summary>Raised once, when the client becomes ready (before <see cref="FirebaseInitialized"/> is set).</summary>
-    public static event Action? OnFirebaseInitialized;
+    public static event Action? OnFirebaseInitialized
+    {
+        add => GameSession.Current.FirebaseInitializedHandlers += value;
+        remove => GameSession.Current.FirebaseInitializedHandlers -= value;
+    }
 
     public DependencyStatus DependencyStatus => _dependencyStatus;
 
-    /// <summary>Clears the process-wide state (a new game in the same process).</summary>
-    public static void ResetStatics()
-    {
-        FirebaseInitialized = false;
-        OnFirebaseInitialized = null;
-        live = null;
-    }
-
-    public override void Awake() => inert = !LiveCopy.Claim(ref live, this);
+    /// <summary>The live manager (a second copy, the splash scene loaded again, stays inert).</summary>
+    public override void Awake() => inert = !LiveCopy.Claim(ref GameSession.Of(this).Analytics, this);
 
     public override void Start()
     {
@@ -48,7 +46,7 @@ public class AnalyticsManager : Behaviour
     private IEnumerator CheckDependencies()
     {
         yield return new WaitForSeconds(0.1f);
-        var service = World.Current.Services.Get<IAnalyticsService>();
+        var service = world.Services.Get<IAnalyticsService>();
         if (service is null)
         {
             Debug.LogError("Could not resolve all Firebase dependencies: " + DependencyStatus.UnavailableMissing);
@@ -65,8 +63,9 @@ public class AnalyticsManager : Behaviour
         }
 
         service.SetCollectionEnabled(true);
-        OnFirebaseInitialized?.Invoke();
-        FirebaseInitialized = true;
+        var session = GameSession.Of(this);
+        session.FirebaseInitializedHandlers?.Invoke();
+        session.FirebaseInitialized = true;
         AnalyticsLogin();
     }
 

@@ -17,8 +17,6 @@ public class InternetConnectivity : Behaviour
     /// <summary>Real seconds between two looks at the running ping.</summary>
     public const float PollSeconds = 0.05f;
 
-    private static InternetConnectivity? _instance;
-
     /// <summary>Seconds to wait for an answer.</summary>
     public float timeOut = 1f;
 
@@ -31,14 +29,12 @@ public class InternetConnectivity : Behaviour
     public bool busy;
 
     /// <summary>The first checker made in this run.</summary>
-    public static InternetConnectivity? Instance => _instance is { IsDestroyed: false } i ? i : null;
-
-    public static void ResetStatics() => _instance = null;
+    public static InternetConnectivity? Instance => GameSession.Current.Connectivity is { IsDestroyed: false } i ? i : null;
 
     public override void Awake()
     {
         var threshold = 0;
-        switch (World.Current.Services.Get<IRemoteSettings>()?.TryGetInt("pingThreshold", out threshold))
+        switch (world.Services.Get<IRemoteSettings>()?.TryGetInt("pingThreshold", out threshold))
         {
             case RemoteSettingLookup.Found:
                 ping = threshold;
@@ -50,7 +46,7 @@ public class InternetConnectivity : Behaviour
 
         // The first checker lives for the whole run. A later one (the splash scene loaded again) is not
         // made the instance and goes with its scene, so copies do not pile up over a long session.
-        LiveCopy.Claim(ref _instance, this);
+        LiveCopy.Claim(ref GameSession.Of(this).Connectivity, this);
     }
 
     /// <summary>Pings the built-in address; ignored (its callback never runs) while a check is running.</summary>

@@ -21,38 +21,36 @@ public class RemoteConfigManager : Behaviour
 
     public bool enableRemoteConfigLogs;
 
-    /// <summary>The live manager: a second copy (the splash scene loaded again) stays inert.</summary>
-    private static RemoteConfigManager? live;
-
     private bool inert;
     private bool listening;
     private IRemoteConfigService? listenedService;
 
     /// <summary>Raised after each fetch attempt, with the values (or null when none are available).</summary>
-    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigLoadedEvent;
+    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigLoadedEvent
+    {
+        add => GameSession.Current.RemoteConfigLoadedHandlers += value;
+        remove => GameSession.Current.RemoteConfigLoadedHandlers -= value;
+    }
 
     /// <summary>Raised after each update has been activated.</summary>
-    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigUpdatedEvent;
+    public static event Action<RemoteConfigObject?>? FirebaseRemoteConfigUpdatedEvent
+    {
+        add => GameSession.Current.RemoteConfigUpdatedHandlers += value;
+        remove => GameSession.Current.RemoteConfigUpdatedHandlers -= value;
+    }
 
     public bool IsListening => listening;
 
-    /// <summary>Clears the process-wide state (a new game in the same process).</summary>
-    public static void ResetStatics()
-    {
-        FirebaseRemoteConfigLoadedEvent = null;
-        FirebaseRemoteConfigUpdatedEvent = null;
-        live = null;
-    }
-
     public override void Awake()
     {
-        if (!LiveCopy.Claim(ref live, this))
+        // The live manager: a second copy (the splash scene loaded again) stays inert.
+        if (!LiveCopy.Claim(ref GameSession.Of(this).RemoteConfig, this))
         {
             inert = true;
             return;
         }
 
-        AnalyticsManager.OnFirebaseInitialized += InitializeRemoteConfig;
+        GameSession.Of(this).FirebaseInitializedHandlers += InitializeRemoteConfig;
     }
 
     public override void OnDestroy()
@@ -62,15 +60,16 @@ public class RemoteConfigManager : Behaviour
             return;
         }
 
-        AnalyticsManager.OnFirebaseInitialized -= InitializeRemoteConfig;
-        if (AnalyticsManager.FirebaseInitialized && listening)
+        var session = GameSession.Of(this);
+        session.FirebaseInitializedHandlers -= InitializeRemoteConfig;
+        if (session.FirebaseInitialized && listening)
         {
             listenedService?.RemoveUpdateListener(ConfigUpdateListenerEventHandler);
             listening = false;
         }
     }
 
-    private static IRemoteConfigService? Service => World.Current.Services.Get<IRemoteConfigService>();
+    private IRemoteConfigService? Service => world.Services.Get<IRemoteConfigService>();
 
     private void InitializeRemoteConfig()
     {
@@ -102,12 +101,12 @@ public class RemoteConfigManager : Behaviour
             if (StoredSettings.GetInt(FirebaseRemoteConfigPref) == 1)
             {
                 Log("Remote Config: Data loaded from previous state...");
-                FirebaseRemoteConfigLoadedEvent?.Invoke(_remoteConfig);
+                GameSession.Of(this).RemoteConfigLoadedHandlers?.Invoke(_remoteConfig);
             }
             else
             {
                 Log("Remote Config: Data not loaded or not available yet...");
-                FirebaseRemoteConfigLoadedEvent?.Invoke(null);
+                GameSession.Of(this).RemoteConfigLoadedHandlers?.Invoke(null);
             }
 
             StartCoroutine(LoadRemoteConfigAgain());
@@ -125,7 +124,7 @@ public class RemoteConfigManager : Behaviour
         var time = service.Info.FetchTime.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
         Log($"Remote Config: Remote data loaded and ready for use. Last fetch time {time}.");
         StoredSettings.SetInt(FirebaseRemoteConfigPref, 1);
-        FirebaseRemoteConfigLoadedEvent?.Invoke(_remoteConfig);
+        GameSession.Of(this).RemoteConfigLoadedHandlers?.Invoke(_remoteConfig);
         if (!listening)
         {
             service.AddUpdateListener(ConfigUpdateListenerEventHandler);
@@ -156,7 +155,7 @@ public class RemoteConfigManager : Behaviour
         _remoteConfig = service.Current;
         Log("Remote Config: Remote data updated and ready for use...");
         StoredSettings.SetInt(FirebaseRemoteConfigPref, 1);
-        FirebaseRemoteConfigUpdatedEvent?.Invoke(_remoteConfig);
+        GameSession.Of(this).RemoteConfigUpdatedHandlers?.Invoke(_remoteConfig);
     }
 
     private IEnumerator LoadRemoteConfigAgain()

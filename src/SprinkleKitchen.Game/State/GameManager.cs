@@ -3,11 +3,9 @@ using System.Numerics;
 namespace SprinkleKitchen.Game;
 
 /// <summary>Task progress shared by the components of a station and handed from one station to the next.</summary>
-/// <remarks>Created on first use with zero values; lives for the whole process and is never cleared as a whole.</remarks>
+/// <remarks>Kept by the world's <see cref="GameSession"/>: zero values at the start of a game, never cleared as a whole during it.</remarks>
 public sealed class GameManager
 {
-    private static GameManager? instance;
-
     public bool check;
     public bool rolling1;
     public bool rolling;
@@ -46,38 +44,29 @@ public sealed class GameManager
     public bool checkdrag;
     public Vector3 old_pos;
 
-    public static GameManager Instance => instance ??= new GameManager();
-
-    internal static void Reset() => instance = null;
+    /// <summary>The holder of the current world's game.</summary>
+    public static GameManager Instance => GameSession.Current.GameManager;
 }
 
 /// <summary>The cake kind chosen on the selection screen, read by later stations.</summary>
 public sealed class GameManagerForest
 {
-    private static GameManagerForest? instance;
-
     public bool check;
 
     /// <summary>0, 1 or 2: the first, second or third cake.</summary>
     public int SelectionValue;
 
-    public static GameManagerForest Instance => instance ??= new GameManagerForest();
-
-    internal static void Reset() => instance = null;
+    public static GameManagerForest Instance => GameSession.Current.GameManagerForest;
 }
 
 /// <summary>Declared beside the other holders; nothing in the game uses it.</summary>
 public sealed class GameManager1
 {
-    private static GameManager1? instance;
-
     public bool check;
     public int ItemColorSelect;
     public int countMaxPower;
 
-    public static GameManager1 Instance => instance ??= new GameManager1();
-
-    internal static void Reset() => instance = null;
+    public static GameManager1 Instance => GameSession.Current.GameManager1;
 }
 
 /// <summary>The stored-settings keys the game uses.</summary>

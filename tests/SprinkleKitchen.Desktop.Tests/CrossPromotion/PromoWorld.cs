@@ -15,7 +15,6 @@ internal sealed class PromoWorld : IDisposable
 
     public PromoWorld(IWebRequests web, string account = "sample", string? dataFolder = null, Action<World>? build = null)
     {
-        GameStatics.ResetForNewGame();
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("sk-cp-").FullName;
         ownsFolder = dataFolder is null;
         Host = new GameHost();

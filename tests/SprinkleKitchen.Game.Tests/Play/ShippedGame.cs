@@ -41,7 +41,6 @@ internal sealed class ShippedGame
     public static ShippedGame AtStation(string scene, int kind)
     {
         var g = new ShippedGame();
-        GameStatics.ResetForNewGame();
         GameManagerForest.Instance.SelectionValue = kind;
         g.Host.LoadScene(scene);
         g.Host.RunSeconds(0.5f);
@@ -58,7 +57,7 @@ internal sealed class ShippedGame
         Host.RunUntil(() => ActiveScene == scene, (int)(seconds * 60));
 
     public Vector2 WorldPos(string objectName) =>
-        GameObject.Find(objectName) is { } go
+        World.Find(objectName) is { } go
             ? new Vector2(go.transform.position.X, go.transform.position.Y)
             : throw new InvalidOperationException($"no object '{objectName}' in {ActiveScene}");
 

@@ -9,24 +9,27 @@ namespace SprinkleKitchen.Game.Tests;
 /// error line is written (warnings are fine). A failure names the seed, the scene and the action;
 /// set SK_MONKEY_SEED to play the same run again.
 /// </summary>
-public class MonkeyTests(ITestOutputHelper output)
+/// <remarks>The scenes are dealt out to four classes, so the monkeys play side by side.</remarks>
+public class MonkeyTests
 {
     private const int Actions = 4000;
 
-    public static TheoryData<string> Scenes()
+    private const int Parts = 4;
+
+    /// <summary>Every <see cref="Parts"/>-th scene of the build list, from the <paramref name="part"/>-th.</summary>
+    public static TheoryData<string> Scenes(int part)
     {
         var data = new TheoryData<string>();
-        foreach (var name in new ShippedGame().World.SceneManagerState.BuildList)
+        var names = new ShippedGame().World.SceneManagerState.BuildList;
+        for (var i = part; i < names.Count; i += Parts)
         {
-            data.Add(name);
+            data.Add(names[i]);
         }
 
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Scenes))]
-    public void A_monkey_cannot_break_the_scene(string scene)
+    private static void Play(ITestOutputHelper output, string scene)
     {
         var seed = Environment.GetEnvironmentVariable("SK_MONKEY_SEED") is { Length: > 0 } s
             ? int.Parse(s, CultureInfo.InvariantCulture)
@@ -35,6 +38,41 @@ public class MonkeyTests(ITestOutputHelper output)
         var failure = monkey.Run(Actions);
         output.WriteLine($"seed {seed}: actions per scene: {monkey.Summary}");
         Assert.True(failure is null, failure);
+    }
+
+    [Fact]
+    public void The_parts_deal_out_every_scene_once()
+    {
+        var dealt = Enumerable.Range(0, Parts).SelectMany(p => Scenes(p).Cast<object[]>().Select(row => (string)row[0])).Order(StringComparer.Ordinal);
+        Assert.Equal(new ShippedGame().World.SceneManagerState.BuildList.Order(StringComparer.Ordinal), dealt);
+    }
+
+    public class Part0(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scenes), 0, MemberType = typeof(MonkeyTests))]
+        public void A_monkey_cannot_break_the_scene(string scene) => Play(output, scene);
+    }
+
+    public class Part1(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scenes), 1, MemberType = typeof(MonkeyTests))]
+        public void A_monkey_cannot_break_the_scene(string scene) => Play(output, scene);
+    }
+
+    public class Part2(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scenes), 2, MemberType = typeof(MonkeyTests))]
+        public void A_monkey_cannot_break_the_scene(string scene) => Play(output, scene);
+    }
+
+    public class Part3(ITestOutputHelper output)
+    {
+        [Theory]
+        [MemberData(nameof(Scenes), 3, MemberType = typeof(MonkeyTests))]
+        public void A_monkey_cannot_break_the_scene(string scene) => Play(output, scene);
     }
 
     /// <summary>A seed from the scene's name that stays the same from run to run and machine to machine.</summary>

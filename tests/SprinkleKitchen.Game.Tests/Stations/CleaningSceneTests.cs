@@ -11,7 +11,6 @@ public class CleaningSceneTests
     [Fact]
     public void TheStationStartsFromNoughtWithOnlyTheBottleToHand()
     {
-        GameStatics.ResetForNewGame();
         GameManager.Instance.Count = 9;
         var v = new CleaningVisit();
         Assert.Equal(0, GameManager.Instance.Count);

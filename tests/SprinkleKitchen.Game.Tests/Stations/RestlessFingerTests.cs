@@ -14,7 +14,6 @@ public class RestlessFingerTests
     public void RandomTapsAndDragsNeverRaiseAnErrorLine(string scene, int seed)
     {
         var g = new ShippedGame();
-        GameStatics.ResetForNewGame();
         GameManagerForest.Instance.SelectionValue = seed % 2;
         g.Host.LoadScene(scene);
         g.Host.Step();

@@ -9,7 +9,6 @@ public class ShoppingSceneTests
     [Fact]
     public void TheShopStartsFromNoughtWithTheMusicTurnedDown()
     {
-        GameStatics.ResetForNewGame();
         GameManager.Instance.Count = 7;
         var v = new ShoppingVisit();
         Assert.Equal(0, GameManager.Instance.Count);

@@ -21,7 +21,6 @@ internal sealed class ShoppingVisit
     public ShoppingVisit()
     {
         Game = new ShippedGame();
-        GameStatics.ResetForNewGame();
         Game.Launch();
         Game.Host.RunFrames(2);
         Game.Host.LoadScene("Shopping");

@@ -57,7 +57,7 @@ public partial class AdsManager
         InitializeAds();
     }
 
-    private static bool DeviceHasNetwork => World.Current.Services.Get<INetworkReachability>()?.HasNetwork ?? true;
+    private bool DeviceHasNetwork => world.Services.Get<INetworkReachability>()?.HasNetwork ?? true;
 
     /// <summary>One connectivity routine at a time: a running one is stopped before another starts.</summary>
     private void StartConnectivityRoutine()

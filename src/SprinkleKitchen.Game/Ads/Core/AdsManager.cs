@@ -9,8 +9,12 @@ namespace SprinkleKitchen.Game;
 /// </summary>
 public partial class AdsManager : Behaviour
 {
-    /// <summary>The one live manager.</summary>
-    public static AdsManager? Instance;
+    /// <summary>The one live manager of the current world's game.</summary>
+    public static AdsManager? Instance
+    {
+        get => GameSession.Current.AdsManager;
+        set => GameSession.Current.AdsManager = value;
+    }
 
     public string admobBannerID = "";
     public string admobRectBannerID = "";
@@ -79,13 +83,14 @@ public partial class AdsManager : Behaviour
 
     public override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        var session = GameSession.Of(this);
+        if (session.AdsManager is { IsDestroyed: false } live && live != this)
         {
             DestroyImmediate(gameObject);
             return;
         }
 
-        Instance = this;
+        session.AdsManager = this;
         DontDestroyOnLoad(gameObject);
         SubscribeRemoteValueHandlers();
         if (!internetConnectivityState)
@@ -111,7 +116,7 @@ public partial class AdsManager : Behaviour
             return;
         }
 
-        foreach (var factory in ProviderFactories(activeAdmobAdapter))
+        foreach (var factory in GameSession.Of(this).AdsProviderFactories(activeAdmobAdapter))
         {
             _adsProviders.Add(factory(gameObject));
         }
@@ -127,8 +132,11 @@ public partial class AdsManager : Behaviour
     /// Makes the network providers in registration order; the network layers add theirs here.
     /// Without any, the list stays empty and every show operation finds nothing ready.
     /// </summary>
-    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories { get; set; } =
-        static _ => Array.Empty<Func<GameObject, IAdsProvider>>();
+    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories
+    {
+        get => GameSession.Current.AdsProviderFactories;
+        set => GameSession.Current.AdsProviderFactories = value;
+    }
 
     private void LoadMainScene()
     {
@@ -386,7 +394,7 @@ public partial class AdsManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (Instance == this)
+        if (GameSession.Of(this).AdsManager == this)
         {
             UnsubscribeRemoteValueHandlers();
         }

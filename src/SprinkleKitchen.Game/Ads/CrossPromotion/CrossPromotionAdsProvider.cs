@@ -14,22 +14,18 @@ public class CrossPromotionAdsProvider : Behaviour, IAdsProvider
 #pragma warning disable CS0169
     private bool _isInitialized;
 #pragma warning restore CS0169
-    private static bool warnedNoManager;
-
-    private static CrossPromotionManager? Manager()
+    private CrossPromotionManager? Manager()
     {
-        var m = CrossPromotionManager.Instance;
-        if (m is null && !warnedNoManager)
+        var session = GameSession.Of(this);
+        var m = session.CrossPromotionManager;
+        if (m is null && !session.CrossPromotionWarnedNoManager)
         {
-            warnedNoManager = true;
+            session.CrossPromotionWarnedNoManager = true;
             Debug.LogWarning("CrossPromotion: no cross-promotion manager; the cross-promotion provider does nothing");
         }
 
         return m;
     }
-
-    /// <summary>A new game warns again.</summary>
-    internal static void Reset() => warnedNoManager = false;
 
     public void Initialize()
     {

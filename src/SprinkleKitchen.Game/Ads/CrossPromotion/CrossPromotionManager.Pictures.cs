@@ -87,7 +87,7 @@ public partial class CrossPromotionManager
     }
 
     private bool OtherNetworkHasBanner() =>
-        AdsManager.Instance is { } ads && ads.CheckBannerIsAvailable(ads.GetComponent<CrossPromotionAdsProvider>());
+        GameSession.Of(this).AdsManager is { } ads && ads.CheckBannerIsAvailable(ads.GetComponent<CrossPromotionAdsProvider>());
 
     /// <summary>True for an entry that gets no picture: a bad id (warned), this game itself, or an installed game.</summary>
     private static bool Skipped(string bundleID)

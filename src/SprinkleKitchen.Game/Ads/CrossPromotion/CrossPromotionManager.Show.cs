@@ -23,7 +23,7 @@ public partial class CrossPromotionManager
             _onSkippedInterstitialAdCallBack = onSkippedCallBack;
             _onFailedInterstitialAdCallBack = onFailedCallBack;
             volumesBeforeShow.Clear();
-            foreach (var source in World.Current.Audio.Sources)
+            foreach (var source in world.Audio.Sources)
             {
                 volumesBeforeShow[source] = source.volume;
                 source.volume = 0f;
@@ -33,7 +33,7 @@ public partial class CrossPromotionManager
             interstitialADPanel!.SetActive(true);
             interstitialADImage!.overrideSprite = interstitialSprites[_currentInterstitialADIndex];
             interstitialADImage.preserveAspect = true;
-            AdsManager.Instance?.HideBanner();
+            GameSession.Of(this).AdsManager?.HideBanner();
             return true;
         }
         catch (Exception e)
@@ -54,7 +54,7 @@ public partial class CrossPromotionManager
             _isCrossPromotionBannerAlreadyShowing = false;
             if (OtherNetworkHasBanner())
             {
-                AdsManager.Instance!.ShowBanner(_ => { }, _ => { }, _ => { });
+                GameSession.Of(this).AdsManager!.ShowBanner(_ => { }, _ => { }, _ => { });
             }
         }
         catch (Exception e)
@@ -75,7 +75,7 @@ public partial class CrossPromotionManager
             if (OtherNetworkHasBanner())
             {
                 Debug.Log("Showing already loaded banner");
-                AdsManager.Instance!.ShowBanner(_ => { }, _ => { }, _ => { });
+                GameSession.Of(this).AdsManager!.ShowBanner(_ => { }, _ => { }, _ => { });
             }
         }
         catch (Exception e)

@@ -37,7 +37,11 @@ public partial class CrossPromotionManager : Behaviour
     public string _accountName = "";
 
     /// <summary>The manager last created.</summary>
-    public static CrossPromotionManager? Instance;
+    public static CrossPromotionManager? Instance
+    {
+        get => GameSession.Current.CrossPromotionManager;
+        set => GameSession.Current.CrossPromotionManager = value;
+    }
 
     private string _crossPromotionCommonLinkPath = "";
     public CrossPromotionData? crossPromotionData;
@@ -94,7 +98,7 @@ public partial class CrossPromotionManager : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        GameSession.Of(this).CrossPromotionManager = this;
         DontDestroyOnLoad(gameObject);
     }
 
@@ -260,7 +264,7 @@ public partial class CrossPromotionManager : Behaviour
         StartCoroutine(LoadDataFileFromServer());
     }
 
-    private static IWebRequests Web() => World.Current.Services.Get<IWebRequests>() ?? NoWeb.Instance;
+    private IWebRequests Web() => world.Services.Get<IWebRequests>() ?? NoWeb.Instance;
 
     private static IImageCodec? Codec() => World.Current.Services.Get<IImageCodec>();
 

@@ -12,10 +12,9 @@ namespace SprinkleKitchen.Game;
 internal static class CleaningSteps
 {
     private static readonly ConditionalWeakTable<Scene, HashSet<string>> Finished = new();
-    private static readonly HashSet<string> Unscened = new();
 
     private static HashSet<string> FinishedIn(Component c) =>
-        c.gameObject.Scene is { } scene ? Finished.GetOrCreateValue(scene) : Unscened;
+        c.gameObject.Scene is { } scene ? Finished.GetOrCreateValue(scene) : GameSession.Of(c).CleaningStagesOutsideScenes;
 
     /// <summary>True once the stage has handed over in this scene.</summary>
     public static bool IsFinished(Component c, string stage) => FinishedIn(c).Contains(stage);

@@ -131,6 +131,6 @@ public class MaskingScript : Behaviour
         return null;
     }
 
-    private static CompleteCheck? Counter() =>
-        World.Current.Objects.Select(o => o.GetComponent<CompleteCheck>()).FirstOrDefault(c => c is { IsDestroyed: false });
+    private CompleteCheck? Counter() =>
+        world.Objects.Select(o => o.GetComponent<CompleteCheck>()).FirstOrDefault(c => c is { IsDestroyed: false });
 }

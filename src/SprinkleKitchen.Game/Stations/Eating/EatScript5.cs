@@ -159,7 +159,7 @@ public class EatScript5 : Behaviour
         SceneSteps.Button(again, true);
         again?.transform.TweenMoveX(2f, 1f).SetEase(Ease.InBack);
         A = CounterStart;
-        World.Current.FindComponent<ToppingScript1>()?.ActivateButtons();
+        world.FindComponent<ToppingScript1>()?.ActivateButtons();
     }
 
     private void PlaceFruit(float x, float y)

@@ -261,7 +261,7 @@ public class MixingItems : Behaviour
         ActionDownEvent?.Invoke();
         if (ItemScaleToHint)
         {
-            World.Current.Tweens.Pause(transform);
+            world.Tweens.Pause(transform);
         }
 
         if (isObjectHaveShadow && Shadow is not null)
@@ -448,7 +448,7 @@ public class MixingItems : Behaviour
         oneTimeonly = true;
         if (OutFromScreen)
         {
-            World.Current.Tweens.Pause(transform);
+            world.Tweens.Pause(transform);
             transform.TweenLocalMoveX(10f, 0.5f);
         }
         else

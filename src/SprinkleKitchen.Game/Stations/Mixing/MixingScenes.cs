@@ -163,7 +163,7 @@ public class MixingScene2 : Behaviour
             return;
         }
 
-        World.Current.Tweens.Kill(bread.transform);
+        bread.transform.world.Tweens.Kill(bread.transform);
         bread.transform.TweenMove(new Vector3(0.15f, 0.22f, 0), 0.2f);
         bread.transform.TweenScale(new Vector3(0.6f, 0.6f, 0), 0.2f);
         SceneSteps.Button(bread, false);

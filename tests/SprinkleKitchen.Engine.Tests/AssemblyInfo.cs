@@ -1,2 +1,0 @@
-// The runtime's static helpers act on one current world, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
