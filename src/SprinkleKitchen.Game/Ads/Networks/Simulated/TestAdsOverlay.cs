@@ -37,7 +37,6 @@ public sealed class TestAdsOverlay : Behaviour
     private GameObject? bannerLayer;
     private GameObject? fullScreenLayer;
     private FullScreen? up;
-    private World world = null!;
 
     /// <summary>The full-screen ad that is up, if any.</summary>
     public SimulatedAd? FullScreenAd => up?.Ad;
@@ -71,7 +70,6 @@ public sealed class TestAdsOverlay : Behaviour
             canvas.sortingOrder = SortingOrder;
             canvas.blocksWorldPointer = true;
             var overlay = root.AddComponent<TestAdsOverlay>();
-            overlay.world = world;
             overlay.bannerLayer = Layer("Banners", root);
             overlay.fullScreenLayer = Layer("FullScreen", root);
             DontDestroyOnLoad(root);
