@@ -39,6 +39,7 @@ public static class GameSetup
         world.Services.Set(new StoreWebPage(links.storeWebPage));
         world.Services.Set<ILinkGate>(new GrownUpLinkGate());
         SoundSetting.Attach(world);
+        ParentSettings.Attach(world);
         return source;
     }
 

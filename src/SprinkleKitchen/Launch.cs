@@ -117,6 +117,7 @@ public static class Launch
         ads.Offline = services.Offline;
         ads.CloseByThemselves = services.AdsCloseThemselves;
         StartCrossPromotion(world, services);
+        world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.PicturesFolder.Find(world.Log.Info))); // the cake pictures, found when first needed
         var host = new GameHost(world);
         try
         {

@@ -19,6 +19,23 @@ public class AudioAndParticleTests
     }
 
     [Theory]
+    [InlineData("assets/audio/music/cute_loop.wav", 0.8f, 0.25f)]
+    [InlineData("assets/audio/voice/great_job.wav", 0.8f, 0.5f)]
+    [InlineData("assets/audio/fx/pop.wav", 0.8f, 0.75f)]
+    [InlineData(null, 0.8f, 0.75f)]
+    public void EachSoundPlaysAtItsGroupsVolumeFromTheMomentItChanges(string? path, float own, float group)
+    {
+        var (tw, s) = Speaker();
+        s.clip = new AudioClip("clip", path, 1f);
+        s.volume = own;
+        var audio = tw.World.Audio;
+        (audio.MusicVolume, audio.VoiceVolume, audio.EffectsVolume) = (0.25f, 0.5f, 0.75f);
+        Assert.Equal(own * group, s.Loudness, 4);
+        s.mute = true;
+        Assert.Equal(0f, s.Loudness);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)] // the time scale does not slow sounds
     public void APlayedClipStopsPlayingAfterItsLengthInRealTime(float timeScale)

@@ -405,6 +405,16 @@ def fx_sounds():
         add(buf, bubble(hz(note), 0.12, rise=1.25, tau=0.04), 0.06, 0.5)
         add(buf, xylo(hz(note) * 2, 0.22), 0.09, 0.25)
         out["fx/yum_%d.wav" % (k + 1)] = fade(pad_to(buf, d), 0.0015, 0.05)
+
+    # shutter: a camera's two-part click (the cake's picture): a bright snap, then the softer
+    # return of the shutter 70 ms later, each a short band of noise over a tiny knock
+    d = 0.22
+    buf = zeros(d)
+    for at, fc, gain in [(0.0, 3800, 1.0), (0.07, 2600, 0.6)]:
+        snap = biquad(mul(noise(0.04, rng), env(0.04, 0.0005, 0.006)), "bp", fc, 1.6)
+        knock = mul(osc(lambda t: 1400 * (500 / 1400) ** min(t / 0.02, 1.0), 0.04), env(0.04, 0.0005, 0.008))
+        add(buf, [a + 0.5 * b for a, b in zip(snap, knock)], at, gain)
+    out["fx/shutter.wav"] = fade(pad_to(buf, d), 0.0005, 0.03)
     return out
 
 

@@ -169,6 +169,8 @@ def main_menu():
         button("PlayButton", "menu/play_button", [0, -2.3, 0], "MainMenu", "Play", order=20, scale=1.0, pulse=True),
         button("PrivacyButton", "menu/privacy_button", [-2.0, -4.3, 0], "MainMenu", "Prvivacy", order=20, scale=0.9),
         button("MoreGamesButton", "menu/more_games_button", [2.0, -4.3, 0], "MainMenu", "MoreGames", order=20, scale=0.9),
+        button("MyCakesButton", "menu/my_cakes_button", [-2.1, -2.3, 0], "MainMenu", "MyCakes", order=20, scale=0.9),
+        button("GrownUpsButton", "menu/parents_button", [2.1, -2.3, 0], "MainMenu", "GrownUps", order=20, scale=0.75),
         button("SoundButton", "menu/sound_on_button", [0, -4.3, 0], "SoundButton", "Toggle", order=20, scale=0.9,
                extra=[{"type": "SoundButton", "soundOn": "menu/sound_on_button", "soundOff": "menu/sound_off_button"}]),
         exit_popup(),

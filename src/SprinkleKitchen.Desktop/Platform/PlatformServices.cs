@@ -12,7 +12,7 @@ namespace SprinkleKitchen.Desktop.Platform;
 /// <summary>
 /// The one place where a run of the game gets its platform services: every service the game reaches
 /// through an interface of its own (stored settings, links, sound, analytics, remote configuration,
-/// network, reminders, ping, remote settings, downloads, pictures, installed games) is given its desktop layer here.
+/// network, reminders, ping, remote settings, downloads, pictures, the cake's photographer, installed games) is given its desktop layer here.
 /// Headless and windowed runs share <see cref="Register"/>; a window adds its sound device and the
 /// system browser with <see cref="RegisterWindow"/>. Each layer works with no account and no network.
 /// </summary>
@@ -27,8 +27,10 @@ public static class PlatformServices
         world.Services.Set(new DataFolder(dataDir));
         world.Services.Set<IStoredSettings>(new FileStoredSettings(Path.Combine(dataDir, "settings.json"), log.Error));
         world.Services.Set<IAppPlatform>(new HeadlessAppPlatform(log));
-        world.Services.Set<IAnalyticsService>(new JsonlAnalyticsService(
-            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), log.Error), log.Error, runAtOnce: options.WorkAtOnce));
+        var analytics = new JsonlAnalyticsService(
+            Path.Combine(dataDir, "analytics", "events.jsonl"), AnalyticsEnabled(Path.Combine(config, "services.json"), log.Error), log.Error, runAtOnce: options.WorkAtOnce);
+        world.Services.Set<IAnalyticsService>(analytics);
+        world.Services.Set<IAnalyticsRecord>(analytics); // the grown-ups' corner reads and deletes it
         world.Services.Set<IRemoteConfigService>(new LocalRemoteConfigService(
             options.RemoteConfig ?? DefaultRemoteConfig(options.AssetsRoot, dataDir),
             Path.Combine(dataDir, "remote-config", "activated.json"),
@@ -48,6 +50,7 @@ public static class PlatformServices
             new[] { Path.Combine(config, "remote-settings.json"), Path.Combine(dataDir, "remote-settings.json") }, log.Error));
         world.Services.Set<IWebRequests>(new HttpWebRequests { Offline = options.Offline });
         world.Services.Set<IImageCodec>(new SkiaImageCodec());
+        world.Services.Set<IPhotographer>(new SkiaPhotographer(log.Error));
         world.Services.Set<IInstalledApps>(new DesktopInstalledApps(log.Info));
     }
 

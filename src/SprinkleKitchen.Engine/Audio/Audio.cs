@@ -43,6 +43,23 @@ public sealed class AudioState
     /// <summary>All sound off: the backend keeps everything silent (sources still run and are recorded).</summary>
     public bool Muted { get; set; }
 
+    /// <summary>How loud music, voices and every other sound play (0 to 1), on top of each source's own volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    public float VoiceVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The volume of a clip's group: music (files under "music/"), voice ("voice/") or effects (the rest).</summary>
+    public float GroupVolume(AudioClip? clip)
+    {
+        var path = clip?.Path?.Replace('\\', '/') ?? "";
+        var v = path.Contains("/music/", StringComparison.Ordinal) ? MusicVolume
+            : path.Contains("/voice/", StringComparison.Ordinal) ? VoiceVolume
+            : EffectsVolume;
+        return Math.Clamp(v, 0f, 1f);
+    }
+
     /// <summary>The player switched the sound on or off (<see cref="ToggleMute"/>); the game keeps the choice.</summary>
     public event Action<bool>? MuteToggled;
 
@@ -124,6 +141,9 @@ public class AudioSource : Component
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>How loud the clip sounds: the source's volume times its group's (0 when muted).</summary>
+    public float Loudness => mute ? 0f : Math.Clamp(volume * State.GroupVolume(clip), 0f, 1f);
+
     /// <summary>True while a one-shot started on this source is still sounding.</summary>
     public bool IsPlayingOneShot => !IsPaused && oneShotLeft > 0;
 
@@ -162,7 +182,7 @@ public class AudioSource : Component
         oneShotLeft = Math.Max(oneShotLeft, oneShot.Length);
         oneShotStartedFrame = World.Current.Time.FrameCount;
         State.Record(AudioEventKind.OneShot, gameObject.name, oneShot.Name);
-        State.Backend?.PlayOneShot(this, oneShot, volume * volumeScale);
+        State.Backend?.PlayOneShot(this, oneShot, volume * volumeScale * State.GroupVolume(oneShot));
     }
 
     public void Pause()

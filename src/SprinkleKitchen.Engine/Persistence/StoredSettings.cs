@@ -10,6 +10,12 @@ public interface IStoredSettings
     void SetInt(string key, int value);
 
     bool HasKey(string key);
+
+    /// <summary>Every key that holds a value.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>Forgets the keys (as if never written), in one write.</summary>
+    void DeleteKeys(IEnumerable<string> keys);
 }
 
 /// <summary>Settings kept in memory only (tests, and the fallback when no file store is set up).</summary>
@@ -22,6 +28,16 @@ public sealed class MemoryStoredSettings : IStoredSettings
     public void SetInt(string key, int value) => values[key] = value;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    public IReadOnlyCollection<string> Keys => values.Keys.ToList();
+
+    public void DeleteKeys(IEnumerable<string> keys)
+    {
+        foreach (var k in keys)
+        {
+            values.Remove(k);
+        }
+    }
 }
 
 /// <summary>
@@ -48,6 +64,22 @@ public sealed class FileStoredSettings : IStoredSettings
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    public IReadOnlyCollection<string> Keys => values.Keys.ToList();
+
+    public void DeleteKeys(IEnumerable<string> keys)
+    {
+        var removed = false;
+        foreach (var k in keys.ToList())
+        {
+            removed |= values.Remove(k);
+        }
+
+        if (removed || unsaved)
+        {
+            Save();
+        }
+    }
 
     public void SetInt(string key, int value)
     {

@@ -41,9 +41,9 @@ public class ConsentScript : Behaviour
 
     public override void Update()
     {
-        // The back key belongs to the grown-ups' card while it is up (it closes the card), also in the
-        // frame the card has just closed itself.
-        if (GrownUpGate.Showing is not null)
+        // The back key belongs to the grown-ups' card or a page over the menu while one is up (it closes
+        // it), also in the frame it has just closed itself.
+        if (GrownUpGate.Showing is not null || OverlayPage.Showing is not null)
         {
             lastFrameWithCard = Time.FrameCount;
         }

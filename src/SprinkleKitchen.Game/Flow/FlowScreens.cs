@@ -13,7 +13,7 @@ public class SplashDorvel : Behaviour
     public void LoadMain() => SceneManager.LoadScene("MainMenu");
 }
 
-/// <summary>The main menu: play, privacy policy and the developer's other games.</summary>
+/// <summary>The main menu: play, privacy policy, the developer's other games, the cake pictures and the grown-ups' corner.</summary>
 public class MainMenu : Behaviour
 {
     [SerializeField]
@@ -46,6 +46,12 @@ public class MainMenu : Behaviour
     public void Prvivacy() => Application.OpenURL(GameLinks.Current.privacyPolicy);
 
     public void MoreGames() => Application.OpenURL(GameLinks.Current.developerPage);
+
+    /// <summary>The saved cake pictures.</summary>
+    public void MyCakes() => MyCakesPage.Open();
+
+    /// <summary>The grown-ups' corner, behind the grown-ups' card.</summary>
+    public void GrownUps() => ParentCorner.Ask();
 }
 
 /// <summary>The selection screen: a strip of three cakes, paged by two arrows.</summary>

@@ -171,22 +171,8 @@ public class GrownUpGate : Behaviour
         return go;
     }
 
-    /// <summary>A line of text that lets the pointer through (860 reference pixels wide unless told).</summary>
-    internal static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null, float width = 860)
-    {
-        var go = Ui(name, parent, at, new Vector2(width, size * 1.5f));
-        var t = go.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.raycastTarget = false;
-        if (outline is { } o)
-        {
-            t.outlineColor = o;
-        }
-
-        return t;
-    }
+    private static Text Label(string name, GameObject parent, string text, Vector2 at, float size, Color color, Color? outline = null) =>
+        PanelKit.Label(name, parent, text, at, size, color, outline, width: 860);
 
     private void NewQuestion()
     {

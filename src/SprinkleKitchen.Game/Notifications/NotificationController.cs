@@ -49,12 +49,21 @@ public class NotificationController : Behaviour
         }
 
         _isNotificationScheduled = true;
-        if (minutes <= 0 && hours <= 0)
+
+        // The grown-ups' corner may switch the reminder off or choose its interval.
+        if (!ParentSettings.IsOn(ParentSettings.ReminderOn))
+        {
+            Debug.Log("Reminders: switched off in the grown-ups' corner; none is scheduled");
+            return;
+        }
+
+        var (h, m) = ParentSettings.ChosenReminderHours() is { } chosen ? (chosen, 0) : (hours, minutes);
+        if (m <= 0 && h <= 0)
         {
             return;
         }
 
-        var t = TimeSpan.FromHours(hours) + TimeSpan.FromMinutes(minutes);
+        var t = TimeSpan.FromHours(h) + TimeSpan.FromMinutes(m);
         MobileNotifications.Send(gameTitle ?? "", gameInformation ?? "", t, t, "icon_1", "icon_0", "Opened from Notification", ReminderIdentity);
     }
 }

@@ -62,7 +62,8 @@ public class AnalyticsManager : Behaviour
             yield break;
         }
 
-        service.SetCollectionEnabled(true);
+        // A grown-up who switched analytics off in the grown-ups' corner: nothing is kept.
+        service.SetCollectionEnabled(ParentSettings.IsOn(ParentSettings.AnalyticsOn));
         var session = GameSession.Of(this);
         session.FirebaseInitializedHandlers?.Invoke();
         session.FirebaseInitialized = true;
@@ -85,7 +86,7 @@ public class AnalyticsManager : Behaviour
 
     private static void Send(string eventName, IReadOnlyList<AnalyticsParameter>? parameters)
     {
-        if (!FirebaseInitialized)
+        if (!FirebaseInitialized || !ParentSettings.IsOn(ParentSettings.AnalyticsOn))
         {
             return;
         }

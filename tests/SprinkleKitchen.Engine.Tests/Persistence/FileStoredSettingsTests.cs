@@ -37,6 +37,22 @@ public sealed class FileStoredSettingsTests : IDisposable
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(dir));
     }
 
+    [Fact]
+    public void DeletedKeysAreGoneAfterAReloadAndTheOthersStay()
+    {
+        var s = Open();
+        s.SetInt("Clean", 3);
+        s.SetInt("progress", 5);
+        s.SetInt("TapToPlace", 0);
+        s.DeleteKeys(new[] { "Clean", "progress", "never written" });
+
+        var again = Open();
+        Assert.Equal(new[] { "TapToPlace" }, again.Keys);
+        Assert.Equal((false, 0), (again.HasKey("Clean"), again.GetInt("TapToPlace", 1)));
+        Assert.Empty(Errors);
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(dir));
+    }
+
     [Theory]
     [InlineData("")] // died right after creating the temporary file
     [InlineData("{\n  \"coins\": 9")] // died half way through writing it

@@ -10,7 +10,7 @@ namespace SprinkleKitchen.Desktop.Platform.Analytics;
 /// {"v":1,"time":…,"name":…,"params":{…}}, with the time to the second in UTC and nothing else: no
 /// identifier of the machine, the player or the run.
 /// </summary>
-public sealed class JsonlAnalyticsService : IAnalyticsService
+public sealed class JsonlAnalyticsService : IAnalyticsService, IAnalyticsRecord
 {
     public const int FormatVersion = 1;
 
@@ -96,6 +96,44 @@ public sealed class JsonlAnalyticsService : IAnalyticsService
         {
             reportError($"Analytics event '{name}' could not be written to '{FilePath}': {ex.Message}");
         }
+    }
+
+    public IReadOnlyList<RecordedEvent> ReadAll()
+    {
+        var events = new List<RecordedEvent>();
+        foreach (var e in ReadEvents(FilePath))
+        {
+            if (e.GetProperty("name").ValueKind != JsonValueKind.String
+                || !e.TryGetProperty("time", out var t) || t.ValueKind != JsonValueKind.String
+                || !DateTime.TryParse(t.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
+            {
+                continue;
+            }
+
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (e.TryGetProperty("params", out var p) && p.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var v in p.EnumerateObject())
+                {
+                    values[v.Name] = v.Value.ValueKind == JsonValueKind.String ? v.Value.GetString()! : v.Value.GetRawText();
+                }
+            }
+
+            events.Add(new RecordedEvent(when, e.GetProperty("name").GetString()!, values));
+        }
+
+        return events;
+    }
+
+    public void DeleteAll()
+    {
+        if (File.Exists(FilePath))
+        {
+            File.Delete(FilePath);
+            DurableFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+        }
+
+        checkedTail = false;
     }
 
     /// <summary>Every whole event of a file (a torn or foreign line is skipped).</summary>

@@ -269,7 +269,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private static float Volume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f);
+    private static float Volume(AudioSource s) => s.Loudness;
 
     private static bool IsStreamed(AudioClip c) =>
         c.Length >= StreamFromSeconds || (c.Path?.Replace('\\', '/').Contains("/music/", StringComparison.Ordinal) ?? false);

@@ -122,11 +122,11 @@ public class ToppingScene : Behaviour
         next?.transform.TweenMoveX(NextOutX, 1f);
     }
 
-    public void ActivateButtons() => EndButtons.Slide(("home", -2f), ("Replay", 0f), ("Rate Us", 2f), ("REEat", 0f));
+    public void ActivateButtons() => EndButtons.Slide(("home", -2f), ("Replay", 0f), ("Rate Us", 2f), ("REEat", 0f), ("CakeCamera", -1.9f));
 
     public void DeactivateButtons()
     {
-        EndButtons.Slide(("home", -15f), ("Replay", -10f), ("Rate Us", -5f), ("REEat", -10f));
+        EndButtons.Slide(("home", -15f), ("Replay", -10f), ("Rate Us", -5f), ("REEat", -10f), ("CakeCamera", -15f));
         if (GetComponent<EatScript>() is { } eat)
         {
             eat.eatCounter = 0;

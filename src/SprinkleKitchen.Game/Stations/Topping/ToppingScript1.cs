@@ -184,11 +184,11 @@ public class ToppingScript1 : Behaviour
         SceneSteps.Animator("CupCake", true);
     }
 
-    public void ActivateButtons() => EndButtons.Slide(("next", -2f), ("home", -2f), ("Replay", 0f), ("Rate Us", 2f));
+    public void ActivateButtons() => EndButtons.Slide(("next", -2f), ("home", -2f), ("Replay", 0f), ("Rate Us", 2f), ("CakeCamera", 0f));
 
     public void DeactivateButtons()
     {
-        EndButtons.Slide(("next", -10f), ("home", -15f), ("Replay", -10f), ("Rate Us", -5f));
+        EndButtons.Slide(("next", -10f), ("home", -15f), ("Replay", -10f), ("Rate Us", -5f), ("CakeCamera", -15f));
         Eating.Show(GameObject.Find("EatText"), true);
         GameObject.Find("EatAgain")?.transform.TweenMoveX(8f, 1f);
     }

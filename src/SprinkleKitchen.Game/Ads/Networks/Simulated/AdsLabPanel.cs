@@ -250,17 +250,12 @@ public class AdsLabPanel : Behaviour
 
     private void Button(string name, string text, Vector2 at, Vector2 size, Action click, Func<string>? line = null)
     {
-        var go = Ui(name, at, size);
-        var image = go.AddComponent<Image>();
-        var pill = World.Current.Assets.GetSprite("common/button_pill");
-        image.sprite = pill.IsMissing ? null : pill;
-        go.AddComponent<Button>().Clicked += () =>
+        var button = PanelKit.Pill(name, canvas!, text, at, size, () =>
         {
             click();
             nextRefresh = 0;
-        };
-        var label = Label("Label", text, new Vector2(0, 4), 32, Ink, go);
-        if (line is not null)
+        }, 32);
+        if (line is not null && button.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label)
         {
             label.text = line();
             live.Add((label, line));

@@ -379,7 +379,7 @@ public sealed class TestAdsOverlay : Behaviour
         return go;
     }
 
-    internal static GameObject Ui(string name, GameObject parent, Vector2 at, Vector2 size) => GrownUpGate.Ui(name, parent, at, size);
+    internal static GameObject Ui(string name, GameObject parent, Vector2 at, Vector2 size) => PanelKit.Ui(name, parent, at, size);
 
     private static GameObject Picture(string name, GameObject parent, Vector2 at, Vector2 size, string sprite, Color tint)
     {
@@ -400,7 +400,7 @@ public sealed class TestAdsOverlay : Behaviour
 
     /// <summary>A line of text that lets the pointer through.</summary>
     internal static Text Label(string name, GameObject parent, string text, Vector2 at, float width, float size, Color color, Color? outline = null) =>
-        GrownUpGate.Label(name, parent, text, at, size, color, outline, width);
+        PanelKit.Label(name, parent, text, at, size, color, outline, width);
 
     private sealed class FullScreen(SimulatedAd ad, GameObject panel, GameObject close, Text? countdown, float shownAt)
     {
