@@ -278,6 +278,31 @@ public class TestAdsOverlayTests
     }
 
     [Fact]
+    public void OnAStationTheBackKeyThatClosesAnAdDoesNotAlsoLeaveTheStation()
+    {
+        var g = ShippedGame.AtStation("Mixing", 0);
+        if (g.World.FindComponent<GCOBgSoundScript>() is null)
+        {
+            new GameObject("Music").AddComponent<GCOBgSoundScript>(); // the keeper that turns the back key into the way home
+        }
+
+        var networks = SimulatedAdNetworks.Create(g.World);
+        networks.Admob.Script = new AdNetworkScript();
+        SimulatedAd? ad = null;
+        networks.Admob.Load(SimulatedAdKind.Interstitial, "i", (a, _) => (ad = a)!.Show());
+        g.Host.RunSeconds(3.2f);
+        Assert.NotNull(networks.Admob.Showing);
+
+        g.Host.TapKey(KeyCode.Escape);
+        g.Host.RunSeconds(1);
+        Assert.Null(networks.Admob.Showing);
+        Assert.Equal("Mixing", g.ActiveScene);
+
+        g.Host.TapKey(KeyCode.Escape);
+        Assert.True(g.Host.RunUntil(() => g.ActiveScene == "LoadingScene", 120));
+    }
+
+    [Fact]
     public void AFullScreenAdTakesTheFocusAndClosingItGivesItBackAfterTheClosedEvent()
     {
         var w = new TestAdsWorld();
