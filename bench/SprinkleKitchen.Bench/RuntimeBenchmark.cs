@@ -12,7 +12,7 @@ namespace SprinkleKitchen.Bench;
 /// 50 timed routines (cached wait objects) and 20 colliders, 3D and 2D (trigger zones crossed by
 /// bodies), with a finger pressing, dragging and lifting over a draggable collider, a held key, repeating
 /// delayed calls, a looping particle system and a looping sound. Reports the median time per frame and
-/// the bytes allocated per steady-state frame.
+/// the bytes allocated per steady-state frame, and the same for building the frame's draw list after each step.
 /// </summary>
 internal sealed class RuntimeBenchmark : IBenchmark
 {
@@ -85,6 +85,7 @@ internal sealed class RuntimeBenchmark : IBenchmark
         }
 
         var drags = world.Find("Handle")?.GetComponent<Handle>()?.drags ?? 0;
+        var (drawMs, drawBytes, drawn) = DrawListFrames(host, frames);
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"runtime: {world.Objects.Count} objects, {Movers} tweens ({world.Tweens.ActiveCount} running), {world.Routines.Count} routines, {world.Physics.Colliders.Count + world.Physics.Colliders2D.Count} colliders ({world.Physics.Colliders2D.Count} of them 2D)"));
@@ -92,8 +93,36 @@ internal sealed class RuntimeBenchmark : IBenchmark
         Console.WriteLine(string.Create(inv, $"median ms/frame: {times[frames / 2]:0.0000}   (target <= 0.1)"));
         Console.WriteLine(string.Create(inv, $"p95 ms/frame:    {times[(int)(frames * 0.95)]:0.0000}   max {times[^1]:0.0000}"));
         Console.WriteLine(string.Create(inv, $"bytes/frame:     {(double)allocated / frames:0.##}   (target 0; {allocated} bytes over the run)"));
+        Console.WriteLine(string.Create(inv, $"draw list:       {drawMs:0.0000} ms median, {drawBytes:0.##} bytes/frame (target 0), {drawn} commands"));
         Console.WriteLine(string.Create(inv, $"work done:       {laps} routine laps, {enters} trigger enters, {stays} stays, {drags} drag events, {calls} delayed calls"));
         return 0;
+    }
+
+    /// <summary>The same scene stepped on with the frame's draw list built after each step: the build's median time and bytes per frame.</summary>
+    private static (double Ms, double Bytes, int Commands) DrawListFrames(GameHost host, int frames)
+    {
+        var builder = new DrawListBuilder();
+        var area = new Viewport(0, 0, 540, 960);
+        for (var f = 0; f < 100; f++)
+        {
+            host.Step();
+            builder.Build(host.World, area, 540, 960);
+        }
+
+        var times = new double[frames];
+        long allocated = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            builder.Build(host.World, area, 540, 960);
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Array.Sort(times);
+        return (times[frames / 2], (double)allocated / frames, builder.List.Count);
     }
 
     /// <summary>The finger circles over the handle, down for 40 frames out of every 60.</summary>

@@ -284,7 +284,7 @@ public class ArtPrefetchTests
             Assert.True(prefetch.Idle, "the look-ahead did not finish");
             host.LoadScene("Mixing 2");
             host.Step();
-            var missing = RaylibRenderer.WantedArt(world, viewport)
+            var missing = WantedArt.For(world, viewport)
                 .Select(kv => (Sprite: kv.Key, Size: SpriteTextures.PixelSize(kv.Key, kv.Value)))
                 .Where(w => w.Sprite.Path is { } p && !File.Exists(RasterCache.FileFor(cache, p, w.Size.W, w.Size.H)))
                 .Select(w => w.Sprite.Name)
@@ -293,7 +293,7 @@ public class ArtPrefetchTests
             Assert.Empty(errors);
 
             // Only the next scene's pictures are held in memory; the far scenes' went to disk only.
-            var nextScene = RaylibRenderer.WantedArt(world, viewport)
+            var nextScene = WantedArt.For(world, viewport)
                 .Where(kv => kv.Key.Path is not null && !kv.Key.IsMissing)
                 .Select(kv => (kv.Key.Path, SpriteTextures.PixelSize(kv.Key, kv.Value)))
                 .Distinct()

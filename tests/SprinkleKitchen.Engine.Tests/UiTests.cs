@@ -6,7 +6,7 @@ namespace SprinkleKitchen.Engine.Tests;
 /// <summary>A canvas of 1080 × 1920 reference pixels on the 540 × 960 test screen (half a screen pixel per reference pixel).</summary>
 public class UiTests
 {
-    private static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size)
+    internal static GameObject Element(string name, Transform parent, Vector2 pos, Vector2 size)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

@@ -128,7 +128,7 @@ public static class DesktopApp
             }
 
             Phase("scene loaded");
-            var art = textures.Rasterize(RaylibRenderer.WantedArt(world, viewport));
+            var art = textures.Rasterize(WantedArt.For(world, viewport));
             Phase("art rasterized");
             return (Host: host, Platform: platform, Art: (SpriteTextures.PreparedArt?)art, Audio: audio);
         });

@@ -72,7 +72,7 @@ internal sealed class ArtPrefetch
             return;
         }
 
-        var wanted = RaylibRenderer.WantedArt(world, viewport, roots, named);
+        var wanted = WantedArt.For(world, viewport, roots, named);
         running = near.Contains(name)
             ? Task.Run(() => textures.Rasterize(wanted))
             : Task.Run(() => textures.RasterizeToDisk(wanted));

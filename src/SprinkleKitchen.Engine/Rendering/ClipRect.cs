@@ -1,0 +1,4 @@
+namespace SprinkleKitchen.Engine;
+
+/// <summary>A clip rectangle in whole window pixels (origin top left).</summary>
+public readonly record struct ClipRect(int X, int Y, int Width, int Height);
