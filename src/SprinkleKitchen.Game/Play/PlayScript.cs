@@ -25,7 +25,8 @@ namespace SprinkleKitchen.Game;
 ///                           shows it; nothing happens when the consent was given before)
 /// back                      press the back key (Escape) for one frame
 /// close-ad                  wait (up to 10 s) for a full-screen test ad's close button and tap it
-/// keep-ads                  full-screen test ads stay up until a close-ad (they close by themselves otherwise)
+/// keep-ads                  full-screen test ads stay up until a close-ad (they close by themselves otherwise,
+///                           and a finger step waits until they have)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -210,6 +211,12 @@ public sealed class PlayScript
         {
             World.Current = world;
             string? problem = null;
+            if (s.Verb is "tap" or "drag" or "path" or "stir" or "rub")
+            {
+                // A full-screen test ad that closes by itself is waited out, as a child would.
+                TestAdsOverlay.WaitWhileUp(host, 60 * frames);
+            }
+
             switch (s.Verb)
             {
                 case "kind":

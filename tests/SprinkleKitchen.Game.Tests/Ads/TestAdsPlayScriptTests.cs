@@ -53,6 +53,21 @@ public class TestAdsPlayScriptTests
     }
 
     [Fact]
+    public void AFingerStepWaitsForASelfClosingAdAndThenReachesTheGame()
+    {
+        var w = new TestAdsWorld();
+        w.Networks.CloseByThemselves = true;
+        var heard = ShowSoon(w, SimulatedAdKind.Interstitial);
+        w.Host.RunFrames(3);
+        Assert.NotNull(w.Max.Showing);
+
+        Assert.Equal(0, Run(w, "tap Table\n"));
+
+        Assert.Equal(new[] { "closed" }, heard);
+        Assert.Equal(1, w.Table.Downs);
+    }
+
+    [Fact]
     public void AnUnattendedScriptGoesOnPastARewardedAdThatClosesAfterItsReward()
     {
         var w = new TestAdsWorld();

@@ -119,6 +119,13 @@ public sealed class TestAdsOverlay : Behaviour
         return overlay.FullScreenAd is null ? null : "the test ad stayed up after its close button was tapped";
     }
 
+    /// <summary>
+    /// Runs the frames while a full-screen test ad that closes by itself is up (at most
+    /// <paramref name="maxFrames"/>), as a child waits for it, so a scripted finger does not tap the ad.
+    /// </summary>
+    public static void WaitWhileUp(GameHost host, int maxFrames) =>
+        host.RunUntil(() => host.World.Services.Get<TestAdsOverlay>()?.FullScreenAd is not { Network.CloseByThemselves: true }, maxFrames);
+
     /// <summary>Ticks this network's loads from now on.</summary>
     internal void Attach(SimulatedAdNetwork network)
     {
