@@ -38,6 +38,7 @@ public static class GameSetup
         world.Services.Set(links);
         world.Services.Set(new StoreWebPage(links.storeWebPage));
         world.Services.Set<ILinkGate>(new GrownUpLinkGate());
+        world.Services.Set<IAdsProviderFactory>(new NetworkAdsProviderFactory());
         SoundSetting.Attach(world);
         ParentSettings.Attach(world);
         return source;

@@ -137,7 +137,7 @@ public class LoadingScreenTests
         ),
             ("2.Bakingscene", _ => new GameObject("Oven")),
             ("CleaningScene", _ => new GameObject("Kitchen")));
-        AdsManager.ProviderFactories = _ => new Func<GameObject, IAdsProvider>[] { _ => provider };
+        g.World.Services.Set<IAdsProviderFactory>(new ListedProviderFactory(provider));
         g.Start("Splash");
         AdsManager.Instance!.InitializeAds();
         return g;

@@ -58,6 +58,33 @@ speak "$OUT/voice/outstanding.wav"        "Outstanding!"
 speak "$OUT/voice/splendid.wav"           "Splendid!"
 
 # ---------------------------------------------------------------------------
+# Spoken prompts: what to do at each station, said once at its start and again
+# when the child has been idle a while. A warmer, lower and slower voice than
+# the praise (it explains rather than cheers), a little more space between
+# words, a shorter reverb tail so the files stay small.
+PROMPT_VOICE="en-us+f3"
+PROMPT_PITCH=58
+PROMPT_SPEED=118
+mkdir -p "$OUT/voice/prompts"
+
+prompt() {  # prompt NAME "Text"  ->  voice/prompts/NAME.wav
+  local out="$OUT/voice/prompts/$1.wav" raw="$TMP/praw_$1.wav" mid="$TMP/pmid_$1.wav"
+  espeak-ng -v "$PROMPT_VOICE" -p "$PROMPT_PITCH" -s "$PROMPT_SPEED" -g 3 -a 120 -w "$raw" "$2"
+  "${SOX[@]}" "$raw" -r 22050 -c 1 -b 16 -e signed-integer "$mid" \
+    gain -8 silence 1 0.01 0.3% reverse silence 1 0.01 0.3% reverse \
+    highpass 80 lowpass 7000 bass +2 \
+    pad 0.01 0.15 reverb 12 50 20 0 0 -10 channels 1 \
+    reverse silence 1 0.02 0.05% reverse
+  finish "$mid" "$out"
+}
+
+echo "== prompts ($PROMPT_VOICE)"
+while IFS='|' read -r name text; do
+  [[ -z "$name" || "$name" == \#* ]] && continue
+  prompt "$name" "$text"
+done < "$HERE/prompts.txt"
+
+# ---------------------------------------------------------------------------
 # Cheer: a happy "Yay!" on top of the little rising marimba/bell flourish
 echo "== cheer"
 espeak-ng -v "$VOICE" -p 85 -s 120 -a 120 -w "$TMP/yay_raw.wav" "Yaaay!"

@@ -28,10 +28,6 @@ public sealed class GameSession
 
     public AdsManager? AdsManager;
 
-    /// <summary>Makes the ad network providers in registration order (<c>AdsManager.ProviderFactories</c>).</summary>
-    public Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> AdsProviderFactories =
-        static _ => Array.Empty<Func<GameObject, IAdsProvider>>();
-
     public CrossPromotionManager? CrossPromotionManager;
 
     /// <summary>The cross-promotion provider has said once that there is no manager.</summary>

@@ -359,7 +359,7 @@ public sealed class CrossPromotionManagerTests
         var other = new OtherNetwork();
         var data = PromoWorld.Data(new[] { PromoWorld.Entry("com.maker.bakery", "https://cdn.example/p0.png") }, new[] { PromoWorld.Entry("com.maker.trains", "https://cdn.example/pb0.png") });
         using var w = new PromoWorld(new ScriptedWeb(u => Serve(u, data)));
-        AdsManager.ProviderFactories = _ => new Func<GameObject, IAdsProvider>[] { _ => other };
+        w.World.Services.Set<IAdsProviderFactory>(new OneProviderFactory(other));
         AdsManager.Instance!.accountName = Account.GooglePlay;
         AdsManager.Instance.InitializeAds();
         w.Start();
@@ -427,4 +427,10 @@ public sealed class CrossPromotionPanelTests
         Assert.True(w.Logged("CrossPromotion: Closing interstitial AD CP"));
         Assert.Empty(w.Platform.OpenedUrls);
     }
+}
+
+/// <summary>Registers one given provider.</summary>
+internal sealed class OneProviderFactory(IAdsProvider provider) : IAdsProviderFactory
+{
+    public IReadOnlyList<IAdsProvider> CreateProviders(AdsManager manager, bool activeAdmobAdapter) => new[] { provider };
 }

@@ -75,11 +75,11 @@ public class AdsRemoteValuesTests
             m.splashSceneSwitch = SplashSceneSwitcher.Disable;
             m.userConsent = UserConsent.ShowConsent;
         }, withDialogue: true);
-        AdsManager.ProviderFactories = admob =>
+        g.World.Services.Set<IAdsProviderFactory>(new ListedProviderFactory((_, admob) =>
         {
             registered.Add(admob);
-            return Array.Empty<Func<GameObject, IAdsProvider>>();
-        };
+            return Array.Empty<IAdsProvider>();
+        }));
         g.Game.Settings.SetInt(AdsManager.ConsentPref, 1);
         g.Start();
         g.UntilLoaded();
@@ -127,11 +127,11 @@ public class AdsRemoteValuesTests
         var template = FakeRemoteConfigService.Shipped;
         template["AdmobActiveState"] = "false";
         var g = new OnlineGame(new FakeRemoteConfigService(template), ads: _ => { });
-        AdsManager.ProviderFactories = admob =>
+        g.World.Services.Set<IAdsProviderFactory>(new ListedProviderFactory((_, admob) =>
         {
             registered.Add(admob);
-            return Array.Empty<Func<GameObject, IAdsProvider>>();
-        };
+            return Array.Empty<IAdsProvider>();
+        }));
         g.Start();
         g.UntilLoaded();
 

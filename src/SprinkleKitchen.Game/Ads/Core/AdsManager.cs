@@ -102,7 +102,7 @@ public partial class AdsManager : Behaviour
     /// <summary>Arms start-up once the remote values have arrived.</summary>
     public void InitializingAds()
     {
-        isReadyToShowAppOpen = true;
+        OpenAppOpenGate();
         StartLoadingNextScene.Add(LoadMainScene);
         OnLoadSceneOnAppOpenCloseOnStart.Add(LoadSceneOnAppOpenCloseOnStart);
         PassConsentGate();
@@ -116,26 +116,13 @@ public partial class AdsManager : Behaviour
             return;
         }
 
-        foreach (var factory in GameSession.Of(this).AdsProviderFactories(activeAdmobAdapter))
-        {
-            _adsProviders.Add(factory(gameObject));
-        }
+        _adsProviders.AddRange(CreateProviders());
 
         _isAllAdsProviderAdded = true;
         foreach (var p in _adsProviders.ToArray())
         {
             p.Initialize();
         }
-    }
-
-    /// <summary>
-    /// Makes the network providers in registration order; the network layers add theirs here.
-    /// Without any, the list stays empty and every show operation finds nothing ready.
-    /// </summary>
-    public static Func<bool, IEnumerable<Func<GameObject, IAdsProvider>>> ProviderFactories
-    {
-        get => GameSession.Current.AdsProviderFactories;
-        set => GameSession.Current.AdsProviderFactories = value;
     }
 
     private void LoadMainScene()

@@ -1,0 +1,17 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>The game's providers: AdMob first when it is switched on, then MAX, always.</summary>
+public sealed class NetworkAdsProviderFactory : IAdsProviderFactory
+{
+    public IReadOnlyList<IAdsProvider> CreateProviders(AdsManager manager, bool activeAdmobAdapter)
+    {
+        var providers = new List<IAdsProvider>();
+        if (activeAdmobAdapter)
+        {
+            providers.Add(manager.gameObject.AddComponent<AdMobAdsProvider>());
+        }
+
+        providers.Add(manager.gameObject.AddComponent<MaxAdsProvider>());
+        return providers;
+    }
+}
