@@ -74,6 +74,16 @@ public static class CheckedOptions
     private static bool IsWebAddress(string value) =>
         Uri.TryCreate(value, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && u.Host.Length > 0;
 
+    /// <summary>A script of the simulated ad networks that reads and makes sense (given back as a full path).</summary>
+    public static Option<string?> AdsScript(string name, string description) =>
+        Make<string?>(
+            name,
+            description,
+            "FILE",
+            "an ad networks' script (JSON, like assets/config/ad-networks.json)",
+            value => FullPath(value) is { } full && SprinkleKitchen.Game.AdNetworksFile.Load(full, out _) is not null ? full : null,
+            value => FullPath(value) is { } full && SprinkleKitchen.Game.AdNetworksFile.Load(full, out var why) is null ? $"{name}: {why}" : null);
+
     /// <summary>A name (not empty, not blank).</summary>
     public static Option<string?> Name(string name, string description, string helpName) =>
         Make<string?>(name, description, helpName, "a name", value => string.IsNullOrWhiteSpace(value) ? null : value);

@@ -15,6 +15,9 @@ public static class Launch
     /// <summary>The desktop's showcase scene, which is not part of the game's build list.</summary>
     public const string ShowcaseScene = "Showcase";
 
+    /// <summary>The ads lab (every test ad of both simulated networks, and the ads manager's state), also outside the build list.</summary>
+    public const string AdsLabScene = "AdsLab";
+
     /// <summary>The start scene could not be loaded (its error line says why).</summary>
     public const int ExitStartFailed = DesktopApp.ExitStartFailed;
 
@@ -73,7 +76,7 @@ public static class Launch
         try
         {
             var list = new SceneFileSource(new AssetStore(assetsRoot), ComponentAssemblies).ReadBuildList();
-            known = string.Join(", ", list.Append(ShowcaseScene));
+            known = string.Join(", ", list.Append(AdsLabScene).Append(ShowcaseScene));
         }
         catch (SceneLoadException ex)
         {
@@ -108,6 +111,11 @@ public static class Launch
 
         var services = online ?? new OnlineOptions();
         PlatformServices.Register(world, new PlatformOptions(assetsRoot, dataDir, services.Offline, services.RemoteConfig, services.WorkAtOnce, services.UserTimer));
+
+        // No desktop has either ad network: both are simulated, with visible test ads, from a script.
+        var ads = SimulatedAdNetworks.Create(world, AdNetworksFile.Resolve(services.Ads, dataDir, assetsRoot, world.Log.Error));
+        ads.Offline = services.Offline;
+        ads.CloseByThemselves = services.AdsCloseThemselves;
         StartCrossPromotion(world, services);
         world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.PicturesFolder.Find(world.Log.Info))); // the cake pictures, found when first needed
         var host = new GameHost(world);
@@ -173,7 +181,7 @@ public static class Launch
                 return requested;
             }
 
-            error = $"Scene '{requested}' not found (the build list has: {string.Join(", ", scenes.BuildList)}; also {ShowcaseScene})";
+            error = $"Scene '{requested}' not found (the build list has: {string.Join(", ", scenes.BuildList)}; also {AdsLabScene} and {ShowcaseScene})";
             return null;
         }
 
@@ -204,7 +212,8 @@ public static class Launch
 }
 
 /// <summary>
-/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, and whether their file work
-/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame).
+/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, <c>--ads</c>, whether their file work
+/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame), and whether
+/// full-screen test ads close by themselves (headless runs and play scripts: nobody is there to close them).
 /// </summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false);
+public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false, string? Ads = null, bool AdsCloseThemselves = false);

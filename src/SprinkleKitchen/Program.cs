@@ -16,8 +16,9 @@ var mute = new Option<bool>("--mute") { Description = "Start with all sound off 
 var play = CheckedOptions.FilePath("--play", "Play a script of taps and drags on the game's fixed clock (see tools/play/), then stop");
 var verbose = new Option<bool>("--verbose") { Description = "Print every log line, not only warnings and errors" };
 var reportTimings = new Option<bool>("--report-timings") { Description = "Print start-up time and peak memory (for benchmarks)", Hidden = true };
-var offline = new Option<bool>("--offline") { Description = "Behave like a machine without network: remote-config fetches fail and the network check reports none" };
+var offline = new Option<bool>("--offline") { Description = "Behave like a machine without network: remote-config fetches fail, the network check reports none and no test ad loads" };
 var remoteConfig = CheckedOptions.FileOrUrl("--remote-config", "The remote-config template: a file, watched for changes, or an http(s) address, fetched without live updates (default: the data folder's remote-config/template.json if present, else the shipped one)");
+var ads = CheckedOptions.AdsScript("--ads", "The simulated ad networks' script: fill, failures and timings of the test ads (default: the data folder's ad-networks.json if present, else the shipped one)");
 var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
@@ -25,7 +26,7 @@ var showReminder = new Option<bool>("--show-reminder") { Description = "Show the
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, crossPromotion, reportTimings, assetsDir, showReminder,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, ads, crossPromotion, reportTimings, assetsDir, showReminder,
 };
 Launch.UseGameVersion(root);
 
@@ -119,7 +120,7 @@ root.SetAction(parse =>
 
     var verboseLog = parse.GetValue(verbose);
     var online = new OnlineOptions(parse.GetValue(offline), parse.GetValue(remoteConfig), WorkAtOnce: isHeadless, CrossPromotion: parse.GetValue(crossPromotion),
-        UserTimer: !isHeadless && script is null && n is null && s is null && shot is null);
+        UserTimer: !isHeadless && script is null && n is null && s is null && shot is null, Ads: parse.GetValue(ads), AdsCloseThemselves: isHeadless || script is not null);
     if (isHeadless)
     {
         var host = Launch.CreateHost(assets, data, parse.GetValue(seed), verboseLog, online);

@@ -228,11 +228,12 @@ public static class DesktopApp
                 }
 
                 // Focus changes count once the window has had focus (a bare virtual screen never gives it).
+                // The arbiter also counts full-screen ads, so the window does not undo an ad's focus change.
                 var focused = Raylib.IsWindowFocused();
                 seenFocus |= focused;
                 if (seenFocus)
                 {
-                    world.SetFocus(focused);
+                    FocusArbiter.Of(world).SetWindowFocus(focused);
                 }
 
                 renderer.UpdateViewport(world);

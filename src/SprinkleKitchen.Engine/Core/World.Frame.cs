@@ -31,7 +31,7 @@ public sealed partial class World
         var f = FrameSteps;
         f.Add(FrameSteps.Clocks, AdvanceClocks);
         f.Add(FrameSteps.SceneSwitch, SwitchSceneIfAsked);
-        f.Add(FrameSteps.Input, () => Input.Poll());
+        f.Add(FrameSteps.Input, PollInput);
         f.Add(FrameSteps.PostedWork, RunPostedWork);
         f.Add(FrameSteps.DelayedCalls, () => Invokes.Step());
         f.Add(FrameSteps.Starts, RunPendingStarts);
@@ -53,6 +53,20 @@ public sealed partial class World
         x.Add(FrameSteps.Physics, () => Physics.MoveBodies(Time.FixedDeltaTime));
         x.Add(FrameSteps.Triggers, () => Physics.ReportTriggers());
         x.Add(FrameSteps.FixedRoutines, () => Routines.Step(RoutineScheduler.Phase.Fixed));
+    }
+
+    /// <summary>This frame's input, then the layers over the game that may take a key before any component sees it.</summary>
+    private void PollInput()
+    {
+        Input.Poll();
+        try
+        {
+            Input.RaisePolled();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{ex.GetType().Name} in an input handler: {ex.Message}");
+        }
     }
 
     private void AdvanceClocks()

@@ -42,6 +42,9 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly Queue<InputEvent> events = new();
 
+    // Keys taken by a layer over the game (a full-screen ad): hidden from the game until released.
+    private readonly HashSet<KeyCode> consumed = new();
+
     // The state as fed so far (the end of the queue), so that repeated feeds make no extra events.
     private readonly HashSet<KeyCode> fedKeys = new();
     private bool fedMouseHeld;
@@ -75,6 +78,12 @@ public sealed class InputState
 
     /// <summary>Presses, releases and moves fed but not yet delivered to a frame.</summary>
     public int PendingEvents => events.Count;
+
+    /// <summary>
+    /// Raised once a frame's input has been taken, before any component sees it: a layer over the
+    /// game (a full-screen test ad) reads the keys here and takes the ones it handles with <see cref="ConsumeKey"/>.
+    /// </summary>
+    public event Action? Polled;
 
     // Feeding (the host calls these between frames).
 
@@ -133,6 +142,8 @@ public sealed class InputState
     /// </summary>
     internal void Poll()
     {
+        // A taken key shows again with its next press.
+        consumed.RemoveWhere(k => !held.Contains(k));
         MouseDown = false;
         MouseUp = false;
         down.Clear();
@@ -180,11 +191,26 @@ public sealed class InputState
         }
     }
 
-    public bool GetKey(KeyCode k) => held.Contains(k);
+    /// <summary>Runs the <see cref="Polled"/> handlers (the world calls this right after <see cref="Poll"/>).</summary>
+    internal void RaisePolled() => Polled?.Invoke();
 
-    public bool GetKeyDown(KeyCode k) => down.Contains(k);
+    public bool GetKey(KeyCode k) => held.Contains(k) && !consumed.Contains(k);
 
-    public bool GetKeyUp(KeyCode k) => up.Contains(k);
+    public bool GetKeyDown(KeyCode k) => down.Contains(k) && !consumed.Contains(k);
+
+    public bool GetKeyUp(KeyCode k) => up.Contains(k) && !consumed.Contains(k);
+
+    /// <summary>
+    /// Takes a key that is pressed or held this frame away from the game: GetKey, GetKeyDown and
+    /// GetKeyUp answer false for it from now until it has been released.
+    /// </summary>
+    public void ConsumeKey(KeyCode k)
+    {
+        if (held.Contains(k) || down.Contains(k) || up.Contains(k))
+        {
+            consumed.Add(k);
+        }
+    }
 }
 
 /// <summary>Input of the current world.</summary>
@@ -205,6 +231,9 @@ public static class Input
     public static bool GetKeyDown(KeyCode k) => S.GetKeyDown(k);
 
     public static bool GetKeyUp(KeyCode k) => S.GetKeyUp(k);
+
+    /// <summary>Hides a pressed key from the rest of the game until it is released (see <see cref="InputState.ConsumeKey"/>).</summary>
+    public static void ConsumeKey(KeyCode k) => S.ConsumeKey(k);
 
     public static int TouchCount => S.Touches.Count;
 

@@ -27,6 +27,9 @@ namespace SprinkleKitchen.Game;
 /// mode tap|drag             from here on, carry what a tap can pick by two taps (the thing, then
 ///                           the end of its drag, path or rub; a tool that scrubs is sent again until
 ///                           the step's seconds are covered) instead of dragging it (drag: the default)
+/// close-ad                  wait (up to 10 s) for a full-screen test ad's close button and tap it
+/// keep-ads                  full-screen test ads stay up until a close-ad (they close by themselves otherwise,
+///                           and a finger step waits until they have)
 /// </code>
 /// Steps run on the game's fixed clock, frame by frame, so a script plays the same every time.
 /// </summary>
@@ -91,9 +94,9 @@ public sealed partial class PlayScript
             "rub" => RubParts(a) is not null ? null : "rub needs: rub NAME on TARGET SECONDS",
             "grownup" => a.Length == 0 ? null : "grownup takes nothing after it",
             "consent" => a.Length == 0 ? null : "consent takes nothing more",
-            "back" => a.Length == 0 ? null : "back takes nothing more",
+            "back" or "close-ad" or "keep-ads" => a.Length == 0 ? null : $"{s.Verb} takes nothing more",
             "mode" => a is ["tap"] or ["drag"] ? null : "mode needs tap or drag",
-            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back, mode)",
+            _ => $"unknown step '{s.Verb}' (kind, wait, tap, drag, path, stir, rub, load, scene, shot, grownup, consent, back, close-ad, keep-ads, mode)",
         };
     }
 
@@ -217,6 +220,12 @@ public sealed partial class PlayScript
         {
             World.Current = world;
             string? problem = null;
+            if (s.Verb is "tap" or "drag" or "path" or "stir" or "rub")
+            {
+                // A full-screen test ad that closes by itself is waited out, as a child would.
+                TestAdsOverlay.WaitWhileUp(host, 60 * frames);
+            }
+
             switch (s.Verb)
             {
                 case "kind":
@@ -314,6 +323,12 @@ public sealed partial class PlayScript
                     break;
                 case "back":
                     host.TapKey(KeyCode.Escape);
+                    break;
+                case "close-ad":
+                    problem = TestAdsOverlay.CloseByHand(host, 10 * frames);
+                    break;
+                case "keep-ads":
+                    SimulatedAdNetworks.Of(world)?.CloseByThemselves = false;
                     break;
                 case "stir":
                     if (Where(s.Args[0], out problem) is { } centre)

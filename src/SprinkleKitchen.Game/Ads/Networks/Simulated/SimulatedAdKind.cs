@@ -1,0 +1,11 @@
+namespace SprinkleKitchen.Game;
+
+/// <summary>The kinds of ad the simulated networks serve (the script's names: banner, interstitial, rewarded, appOpen, mrec).</summary>
+public enum SimulatedAdKind
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+    MRec,
+}

@@ -1,0 +1,74 @@
+using SprinkleKitchen.Engine;
+
+namespace SprinkleKitchen.Game.Tests;
+
+/// <summary>The shipped game over the simulated networks: the remote template picks who serves, and nothing hangs behind an ad.</summary>
+public class TestAdsInTheGameTests
+{
+    private static ShippedGame Game(bool admobActive, int interstitial, out SimulatedAdNetworks networks)
+    {
+        var g = new ShippedGame();
+        var template = FakeRemoteConfigService.Shipped;
+        template["AdmobActiveState"] = admobActive ? "true" : "false";
+        template["interstitial"] = interstitial.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        g.RemoteConfig.Template = template;
+        networks = SimulatedAdNetworks.Create(g.World, AdNetworksFile.Load(Path.Combine(g.Assets, "config", AdNetworksFile.FileName), out _));
+        networks.CloseByThemselves = true; // as in every headless run
+        return g;
+    }
+
+    [Theory]
+    [InlineData(true, 1, "Test ad · AdMob", new[] { "AdMobAdsProvider", "MaxAdsProvider" })]
+    [InlineData(false, 1, "Test ad · MAX", new[] { "MaxAdsProvider" })]
+    [InlineData(true, 2, "Test ad · MAX", new[] { "AdMobAdsProvider", "MaxAdsProvider" })]
+    [InlineData(true, 0, null, new[] { "AdMobAdsProvider", "MaxAdsProvider" })]
+    public void TheRemoteTemplateDecidesWhoseTestAdTheLoadingScreenShows(bool admobActive, int interstitial, string? label, string[] providers)
+    {
+        var g = Game(admobActive, interstitial, out _);
+        g.Launch();
+
+        // AdMob loads its interstitial at start only with all placements (the shipped splash asks for none).
+        AdsManager.Instance!.admobAdPlacement = AdmobAdPlacements.AllPlacements;
+        Assert.True(g.WaitFor("MainMenu"));
+        g.Host.RunSeconds(2);
+        Assert.Equal(providers, AdsManager.Instance.Providers.Select(p => p.GetType().Name));
+
+        LoadingScene.Route(101);
+        Assert.True(g.WaitFor("LoadingScene"));
+        var seen = new List<string>();
+        Assert.True(g.Host.RunUntil(
+            () =>
+            {
+                if (g.World.Find("TestAds/FullScreen/TestAd Interstitial/Label")?.GetComponent<Text>() is { } text && !seen.Contains(text.text))
+                {
+                    seen.Add(text.text);
+                }
+
+                return g.ActiveScene == "MainMenu";
+            },
+            15 * 60),
+            "the loading screen did not go on");
+
+        Assert.Equal(label is null ? Array.Empty<string>() : new[] { label }, seen);
+        Assert.Empty(g.Errors);
+    }
+
+    [Fact]
+    public void AHeadlessJourneyGoesOnPastAnInterstitialAtEveryLoadingScreen()
+    {
+        var file = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play", "journey.txt");
+        var script = PlayScript.Parse(File.ReadAllText(file), "journey.txt", out var error);
+        Assert.True(script is not null, error);
+        var g = Game(admobActive: true, interstitial: 2, out var networks); // MAX serves: it reloads as soon as one closes
+        var shown = 0;
+        networks.MaxClient.InterstitialDisplayed += (_, _) => shown++;
+        g.Launch();
+
+        Assert.True(script.Run(g.Host, _ => { }) == 0, string.Join("\n", g.Errors));
+
+        Assert.True(shown >= 3, $"{shown} interstitials were shown");
+        g.Host.RunSeconds(AdOutcome.DefaultCloseAfter + 0.1f); // the last one may have come up just now: it goes by itself
+        Assert.Null(TestAdsOverlay.For(g.World).FullScreenAd is { } up ? $"{up.Network.Name} {up.Kind} still up" : null);
+        Assert.Empty(g.Errors);
+    }
+}
