@@ -3,7 +3,7 @@ namespace SprinkleKitchen.Game.Tests;
 public class ShippedAdsTests
 {
     [Fact]
-    public void TheShippedGameHasTheRewardedVideoFromMaxReadyAndLoadsNoAdMobAdAtTheStart()
+    public void TheShippedGameLoadsTheAdMobInterstitialAndTheMaxRewardedVideoAtTheStart()
     {
         var g = new ShippedGame();
         var admob = new FakeAdmobClient(g.World);
@@ -17,8 +17,11 @@ public class ShippedAdsTests
         Assert.Equal(new[] { "AdMobAdsProvider", "MaxAdsProvider" }, ads.Providers.Select(p => p.GetType().Name));
         Assert.Equal(new[] { "load rewarded sprinkle-kitchen-max-rewarded" }, max.Calls.Where(c => c.StartsWith("load ", StringComparison.Ordinal)));
         Assert.True(ads.CheckRewardIsAvailable()); // the decoration station's video lock can be lifted
-        Assert.Empty(admob.Loads);
-        Assert.False(ads.CheckInterstitialIsAvailable());
+
+        // The loading screens' interstitial comes from AdMob; the kinds the template gives no network load nothing.
+        Assert.Equal(new[] { "sprinkle-kitchen-admob-interstitial" }, admob.LoadsOf("interstitial"));
+        Assert.Empty(admob.LoadsOf("appOpen"));
+        Assert.True(ads.CheckInterstitialIsAvailable());
         Assert.Empty(g.Errors);
     }
 }

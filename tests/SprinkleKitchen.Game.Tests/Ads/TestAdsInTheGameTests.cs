@@ -26,12 +26,9 @@ public class TestAdsInTheGameTests
     {
         var g = Game(admobActive, interstitial, out _);
         g.Launch();
-
-        // AdMob loads its interstitial at start only with all placements (the shipped splash asks for none).
-        AdsManager.Instance!.admobAdPlacement = AdmobAdPlacements.AllPlacements;
         Assert.True(g.WaitFor("MainMenu"));
         g.Host.RunSeconds(2);
-        Assert.Equal(providers, AdsManager.Instance.Providers.Select(p => p.GetType().Name));
+        Assert.Equal(providers, AdsManager.Instance!.Providers.Select(p => p.GetType().Name));
 
         LoadingScene.Route(101);
         Assert.True(g.WaitFor("LoadingScene"));
@@ -53,22 +50,43 @@ public class TestAdsInTheGameTests
         Assert.Empty(g.Errors);
     }
 
-    [Fact]
-    public void AHeadlessJourneyGoesOnPastAnInterstitialAtEveryLoadingScreen()
+    [Theory]
+    [InlineData(1, "AdMob")] // the shipped template
+    [InlineData(2, "MAX")]
+    public void AHeadlessJourneyShowsOneInterstitialAtEveryLoadingScreenThatGoesByItself(int interstitial, string network)
     {
         var file = Path.Combine(Path.GetDirectoryName(GameSetup.FindAssets()!)!, "tools", "play", "journey.txt");
         var script = PlayScript.Parse(File.ReadAllText(file), "journey.txt", out var error);
         Assert.True(script is not null, error);
-        var g = Game(admobActive: true, interstitial: 2, out var networks); // MAX serves: it reloads as soon as one closes
-        var shown = 0;
-        networks.MaxClient.InterstitialDisplayed += (_, _) => shown++;
+        var g = Game(admobActive: true, interstitial, out _);
+        var ads = new List<string>();
+        var loadingScreens = 0;
+        SimulatedAd? last = null;
+        var lastScene = "";
+        g.World.FrameSteps.InsertAfter("LateUpdate", "Count test ads", () =>
+        {
+            var up = TestAdsOverlay.For(g.World).FullScreenAd;
+            if (up is not null && up != last)
+            {
+                ads.Add($"{up.Network.Name} {up.Kind}");
+            }
+
+            last = up;
+            if (g.ActiveScene != lastScene && g.ActiveScene == "LoadingScene")
+            {
+                loadingScreens++;
+            }
+
+            lastScene = g.ActiveScene;
+        });
         g.Launch();
 
         Assert.True(script.Run(g.Host, _ => { }) == 0, string.Join("\n", g.Errors));
 
-        Assert.True(shown >= 3, $"{shown} interstitials were shown");
         g.Host.RunSeconds(AdOutcome.DefaultCloseAfter + 0.1f); // the last one may have come up just now: it goes by itself
         Assert.Null(TestAdsOverlay.For(g.World).FullScreenAd is { } up ? $"{up.Network.Name} {up.Kind} still up" : null);
+        Assert.True(loadingScreens >= 3, $"{loadingScreens} loading screens");
+        Assert.Equal(Enumerable.Repeat($"{network} {SimulatedAdKind.Interstitial}", loadingScreens), ads);
         Assert.Empty(g.Errors);
     }
 }
