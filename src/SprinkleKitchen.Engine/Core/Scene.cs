@@ -128,17 +128,17 @@ public sealed class SceneManagerState
     }
 
     /// <summary>
-    /// The scene's objects, read and bound but not placed in any world (nothing wakes), for looking at
-    /// what a scene holds before it is loaded; null when its source cannot do that or its data has a fault.
-    /// </summary>
-    /// <param name="name">The scene.</param>
-    /// <param name="sprites">Every sprite the scene's objects name (the current scene's set is left as it is).</param>
-    /// <summary>
     /// Raised on a preview's objects while its sprites are gathered: code that adds objects to a scene
     /// when it loads asks here for the sprites it will use, so that they count among the scene's.
     /// </summary>
     public event Action<IReadOnlyList<GameObject>>? Previewing;
 
+    /// <summary>
+    /// The scene's objects, read and bound but not placed in any world (nothing wakes), for looking at
+    /// what a scene holds before it is loaded; null when its source cannot do that or its data has a fault.
+    /// </summary>
+    /// <param name="name">The scene.</param>
+    /// <param name="sprites">Every sprite the scene's objects name (the current scene's set is left as it is).</param>
     public IReadOnlyList<GameObject>? Preview(string name, out IReadOnlyCollection<Sprite> sprites)
     {
         sprites = Array.Empty<Sprite>();
