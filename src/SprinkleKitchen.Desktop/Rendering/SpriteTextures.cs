@@ -37,6 +37,10 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly string? diskCache;
 
+    // A few drawing threads at once: each holds a picture's drawing memory (and the C library keeps a
+    // heap per thread), so more of them raise the peak far more than they shorten a scene's wait.
+    private readonly ParallelOptions workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+
     /// <param name="reportError">Where problems with sprite files are reported (once per file).</param>
     /// <param name="diskCache">A folder that keeps rasters between runs (null = none).</param>
     public SpriteTextures(Action<string> reportError, string? diskCache = null)
@@ -93,7 +97,7 @@ internal sealed class SpriteTextures : IDisposable
         var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
         var rasters = new Raster[list.Length];
         var gen = Volatile.Read(ref generation);
-        Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
+        Parallel.For(0, list.Length, workers, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
         ReleaseDrawingMemory();
         return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
     }
@@ -115,7 +119,7 @@ internal sealed class SpriteTextures : IDisposable
             .Where(l => !l.Sprite.IsMissing && l.Sprite.Path is { } path && !cache.ContainsKey((path, l.Size.W, l.Size.H))
                 && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file))
             .ToArray();
-        Parallel.For(0, list.Length, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
+        Parallel.For(0, list.Length, workers, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
         ReleaseDrawingMemory();
     }
 
