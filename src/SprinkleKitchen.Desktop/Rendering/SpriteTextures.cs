@@ -33,7 +33,6 @@ internal sealed class SpriteTextures : IDisposable
     private long cacheBytes;
     private int generation;
     private int drawnSinceRelease;
-    private byte[]? pageBuffer;
 
     private readonly string? diskCache;
 
@@ -171,10 +170,9 @@ internal sealed class SpriteTextures : IDisposable
 
             height = (height + 3) & ~3;
 
-            // One page-sized buffer serves every page and every scene: no large allocation per switch.
-            pageBuffer ??= new byte[PageSize * PageSize * 4];
-            var pixels = pageBuffer;
-            Array.Clear(pixels, 0, PageSize * height * 4);
+            // Only as tall as the page is filled, and not kept: once uploaded, the pixels live in the texture.
+            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
+            Array.Clear(pixels);
             for (var i = 0; i < all.Count; i++)
             {
                 if (slots[i].Page == p)
@@ -273,15 +271,15 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// A scene switch: rasters used neither by this scene, nor the one before it, nor the look-ahead
-    /// since then leave memory (they stay on disk).
+    /// A scene switch: rasters used neither by this scene nor by the look-ahead since the last switch
+    /// leave memory (they stay on disk; the scene before is read back from there if a child goes back).
     /// </summary>
     private void ForgetScenesLeftBehind()
     {
         var now = Interlocked.Increment(ref generation);
         foreach (var (key, kept) in cache)
         {
-            if (kept.Used < now - 2 && cache.TryRemove(key, out var gone))
+            if (kept.Used < now - 1 && cache.TryRemove(key, out var gone))
             {
                 Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
             }
