@@ -39,38 +39,50 @@ internal static class JourneyBench
         }
     }
 
-    /// <summary>The journey scripts, the longest way first in name order: journey.txt, journey-2.txt, ...</summary>
-    public static IReadOnlyList<(string Name, PlayScript Script)> Scripts(string root)
+    /// <summary>
+    /// The journey scripts in name order (journey-0.txt, journey-1.txt, ..., journey.txt), each as it
+    /// is written and as played from the menu: a journey after the first starts where a child comes
+    /// back to, so its wait for the splash is left out (the splash's kept objects live on).
+    /// </summary>
+    public static IReadOnlyList<(string Name, PlayScript Script, PlayScript FromMenu)> Scripts(string root)
     {
-        var list = new List<(string, PlayScript)>();
+        var list = new List<(string, PlayScript, PlayScript)>();
         foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "play"), "journey*.txt").Order(StringComparer.Ordinal))
         {
-            var script = PlayScript.Parse(File.ReadAllText(file), Path.GetFileName(file), out var error)
-                ?? throw new InvalidDataException(error);
-            list.Add((Path.GetFileName(file), script));
+            var name = Path.GetFileName(file);
+            var text = File.ReadAllText(file);
+            var fromMenu = string.Join('\n', text.Split('\n').Where(l => l.Split('#')[0].Trim() != "scene " + SplashScene));
+            list.Add((name, Parse(text, name), Parse(fromMenu, name)));
         }
 
         return list;
     }
 
-    private static int Play(GameHost host, IReadOnlyList<(string Name, PlayScript Script)> scripts, int rounds)
+    /// <summary>The game's first scene, where the first journey starts.</summary>
+    private const string SplashScene = "Splash";
+
+    private static PlayScript Parse(string text, string name) =>
+        PlayScript.Parse(text, name, out var error) ?? throw new InvalidDataException(error);
+
+    private static int Play(GameHost host, IReadOnlyList<(string Name, PlayScript Script, PlayScript FromMenu)> scripts, int rounds)
     {
         var inv = CultureInfo.InvariantCulture;
         var me = Process.GetCurrentProcess();
         var clock = Stopwatch.StartNew();
         for (var round = 1; round <= rounds; round++)
         {
-            foreach (var (name, script) in scripts)
+            foreach (var (name, whole, fromMenu) in scripts)
             {
                 // The first journey starts at the splash, the game's start; the later ones at the
-                // menu, where a child comes back to (the splash's kept objects live on).
-                if (round > 1 || name != scripts[0].Name)
+                // menu, where a child comes back to.
+                var first = round == 1 && name == scripts[0].Name;
+                if (!first)
                 {
                     host.LoadScene("MainMenu");
                     host.Step();
                 }
 
-                var code = script.Run(host, _ => host.Step());
+                var code = (first ? whole : fromMenu).Run(host, _ => host.Step());
                 if (code != 0)
                 {
                     Console.Error.WriteLine($"{name} stopped in round {round}");

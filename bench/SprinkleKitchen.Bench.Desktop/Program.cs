@@ -185,12 +185,21 @@ internal static class RenderBench
         return 0;
     }
 
-    /// <summary>Process start to first shown frame: the game on the showcase against a bare window, five runs each.</summary>
+    private const int StartRuns = 9;
+
+    /// <summary>Process start to first shown frame: the game on the showcase against a bare window, <see cref="StartRuns"/> runs each.</summary>
     public static (double Game, double Bare, double BarePeakMb) StartUp(string game, string self, string what)
     {
         var data = Directory.CreateTempSubdirectory("sk-bench-").FullName;
-        var gameRuns = Enumerable.Range(0, 5).Select(_ => Launch(game, "--scene", "Showcase", "--frames", "1", "--mute", "--report-timings", "--data-dir", data)).ToArray();
-        var bareRuns = Enumerable.Range(0, 5).Select(_ => Launch(self, "bare-window")).ToArray();
+        // Taken in turns, so that a busy moment of the machine falls on both alike.
+        var gameRuns = new (double FirstFrame, double PeakMb)[StartRuns];
+        var bareRuns = new (double FirstFrame, double PeakMb)[StartRuns];
+        for (var i = 0; i < StartRuns; i++)
+        {
+            gameRuns[i] = Launch(game, "--scene", "Showcase", "--frames", "1", "--mute", "--report-timings", "--data-dir", data);
+            bareRuns[i] = Launch(self, "bare-window");
+        }
+
         Directory.Delete(data, recursive: true);
         var g = Median(gameRuns.Select(r => r.FirstFrame));
         var b = Median(bareRuns.Select(r => r.FirstFrame));

@@ -103,34 +103,43 @@ public static class DesktopApp
             }
         }
 
+        NativeHeap.KeepSmall();
         var font = FontSet.Begin(options.FontPath);
         var textures = new SpriteTextures(ReportError, options.RasterCache);
         RaylibAudio? audio = null;
-        var boot = Task.Run(() =>
+
+        // The sound device opens beside the world (a sound server can take a while to answer).
+        var openAudio = Task.Run(() =>
         {
-            // The sound device, the world and the first scene's art are made while the window opens.
             audio = new RaylibAudio(options.Mute, text => (log is null ? (Action<string>)(t => Console.Error.WriteLine("warning: " + t)) : log.Warning)(text), ReportError);
             Phase("audio");
+            return audio;
+        });
+        var boot = Task.Run(() =>
+        {
+            // The world and the first scene's art are made while the window opens.
             var host = createHost();
+            Phase("host made");
             var world = host.World;
             log = world.Log;
-            var platform = PlatformServices.RegisterWindow(world, audio);
+            var device = openAudio.Result;
+            var platform = PlatformServices.RegisterWindow(world, device);
 
             // The kept sound choice was restored with the world; --mute silences this run only.
             world.Audio.Muted |= options.Mute;
-            audio.Muted = world.Audio.Muted;
+            device.Muted = world.Audio.Muted;
             var viewport = Viewport.Letterbox(options.Width, options.Height, Viewport.DesignAspect);
             world.Screen.Width = viewport.Width;
             world.Screen.Height = viewport.Height;
             if (!start(host))
             {
-                return (Host: host, Platform: platform, Art: null, Audio: audio);
+                return (Host: host, Platform: platform, Art: null, Audio: device);
             }
 
             Phase("scene loaded");
             var art = textures.Rasterize(WantedArt.For(world, viewport));
             Phase("art rasterized");
-            return (Host: host, Platform: platform, Art: (SpriteTextures.PreparedArt?)art, Audio: audio);
+            return (Host: host, Platform: platform, Art: (SpriteTextures.PreparedArt?)art, Audio: device);
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -146,6 +155,7 @@ public static class DesktopApp
             }
             finally
             {
+                openAudio.Wait();
                 audio?.Dispose();
             }
 
@@ -173,14 +183,12 @@ public static class DesktopApp
             }
 
             renderer = new RaylibRenderer(font, textures, ReportError);
+            Phase("renderer");
             renderer.UpdateViewport(world);
             renderer.Apply(booted.Art, world);
+            Phase("art uploaded");
             sound.Preload(world.Assets.LoadedClips);
-            if (options.Driver is null && WindowEvents.Install() is { } noEvents)
-            {
-                world.Log.Warning("Quick taps may be missed: " + noEvents);
-            }
-
+            Phase("sounds");
             Phase("uploaded");
             game.Renderer = renderer;
             world.SceneManagerState.SceneLoaded += _ =>
@@ -246,13 +254,25 @@ public static class DesktopApp
                 sound.Tick();
             };
 
+            // What the first frame does not need waits until it is shown: reading raylib's symbols
+            // to hook the window's press and release events.
+            void AfterFirstFrame()
+            {
+                if (WindowEvents.Install() is { } noEvents)
+                {
+                    world.Log.Warning("Quick taps may be missed: " + noEvents);
+                }
+
+                Phase("after first frame");
+            }
+
             exit = options.Driver is { } driver
                 ? driver(game, path =>
                 {
                     renderer.PendingScreenshot = path;
                     game.Step();
                 })
-                : Loop(game, options, renderer, booted.Platform, pacer);
+                : Loop(game, options, renderer, booted.Platform, pacer, AfterFirstFrame);
             if (options.Screenshot is { } path && options.ScreenshotFrame is null)
             {
                 // After the last frame: draw that state once more and keep it.
@@ -306,7 +326,8 @@ public static class DesktopApp
 
     private static bool WindowHidden() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
-    private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform, FramePacer pacer)
+    /// <param name="afterFirstFrame">Runs once, when the first frame has been shown.</param>
+    private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform, FramePacer pacer, Action afterFirstFrame)
     {
         var world = host.World;
         var clock = Stopwatch.StartNew();
@@ -325,11 +346,17 @@ public static class DesktopApp
 
             host.Step(dt);
             frames++;
-            if (frames == 1 && options.ReportTimings)
+            if (frames == 1)
             {
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.Out.WriteLine($"first-frame-ms: {sinceStart.TotalMilliseconds:0.0}");
-                Console.Out.Flush();
+                Phase("first frame");
+                if (options.ReportTimings)
+                {
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    Console.Out.WriteLine($"first-frame-ms: {sinceStart.TotalMilliseconds:0.0}");
+                    Console.Out.Flush();
+                }
+
+                afterFirstFrame();
             }
 
             if (options.Frames is { } n && frames >= n)

@@ -33,9 +33,12 @@ internal sealed class SpriteTextures : IDisposable
     private long cacheBytes;
     private int generation;
     private int drawnSinceRelease;
-    private byte[]? pageBuffer;
 
     private readonly string? diskCache;
+
+    // A few drawing threads at once: each holds a picture's drawing memory (and the C library keeps a
+    // heap per thread), so more of them raise the peak far more than they shorten a scene's wait.
+    private readonly ParallelOptions workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
 
     /// <param name="reportError">Where problems with sprite files are reported (once per file).</param>
     /// <param name="diskCache">A folder that keeps rasters between runs (null = none).</param>
@@ -93,7 +96,7 @@ internal sealed class SpriteTextures : IDisposable
         var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
         var rasters = new Raster[list.Length];
         var gen = Volatile.Read(ref generation);
-        Parallel.For(0, list.Length, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
+        Parallel.For(0, list.Length, workers, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
         ReleaseDrawingMemory();
         return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
     }
@@ -115,7 +118,7 @@ internal sealed class SpriteTextures : IDisposable
             .Where(l => !l.Sprite.IsMissing && l.Sprite.Path is { } path && !cache.ContainsKey((path, l.Size.W, l.Size.H))
                 && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file))
             .ToArray();
-        Parallel.For(0, list.Length, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
+        Parallel.For(0, list.Length, workers, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
         ReleaseDrawingMemory();
     }
 
@@ -167,10 +170,9 @@ internal sealed class SpriteTextures : IDisposable
 
             height = (height + 3) & ~3;
 
-            // One page-sized buffer serves every page and every scene: no large allocation per switch.
-            pageBuffer ??= new byte[PageSize * PageSize * 4];
-            var pixels = pageBuffer;
-            Array.Clear(pixels, 0, PageSize * height * 4);
+            // Only as tall as the page is filled, and not kept: once uploaded, the pixels live in the texture.
+            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
+            Array.Clear(pixels);
             for (var i = 0; i < all.Count; i++)
             {
                 if (slots[i].Page == p)
@@ -269,15 +271,15 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// A scene switch: rasters used neither by this scene, nor the one before it, nor the look-ahead
-    /// since then leave memory (they stay on disk).
+    /// A scene switch: rasters used neither by this scene nor by the look-ahead since the last switch
+    /// leave memory (they stay on disk; the scene before is read back from there if a child goes back).
     /// </summary>
     private void ForgetScenesLeftBehind()
     {
         var now = Interlocked.Increment(ref generation);
         foreach (var (key, kept) in cache)
         {
-            if (kept.Used < now - 2 && cache.TryRemove(key, out var gone))
+            if (kept.Used < now - 1 && cache.TryRemove(key, out var gone))
             {
                 Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
             }
