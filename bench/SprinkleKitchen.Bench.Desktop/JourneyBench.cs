@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using SprinkleKitchen.Desktop.Hosting;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Persistence;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Play;
 
 /// <summary>
 /// The journeys of tools/play/ (every journey*.txt, in name order) played one after another in a real

@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
-using EColor = SprinkleKitchen.Engine.Color;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using EColor = SprinkleKitchen.Engine.Maths.Color;
 using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 // Render cost of our renderer against plain library calls, start-up time and peak memory;
 // "scenes": the shipped scenes in a window (steady frame cost, scene switch with its art);

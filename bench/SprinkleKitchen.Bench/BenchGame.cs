@@ -1,4 +1,4 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Hosting;
 using SprinkleKitchen.Game;
 
 namespace SprinkleKitchen.Bench;

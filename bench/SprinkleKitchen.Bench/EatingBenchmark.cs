@@ -1,4 +1,3 @@
-using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
 
 namespace SprinkleKitchen.Bench;

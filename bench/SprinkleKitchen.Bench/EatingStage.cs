@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Game.Stations.Topping;
 
 namespace SprinkleKitchen.Bench;
 

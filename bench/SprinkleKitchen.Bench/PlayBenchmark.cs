@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Bench;
 

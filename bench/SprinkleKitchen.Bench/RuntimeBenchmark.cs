@@ -1,9 +1,16 @@
-using SprinkleKitchen.Engine.Tweening;
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Bench;
 
@@ -39,8 +46,12 @@ internal sealed class RuntimeBenchmark : IBenchmark
             var ok = int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0;
             switch (args[i])
             {
-                case "--frames" when ok: frames = n; break;
-                case "--warmup" when ok: warmup = n; break;
+                case "--frames" when ok:
+                    frames = n;
+                    break;
+                case "--warmup" when ok:
+                    warmup = n;
+                    break;
                 default:
                     Console.Error.WriteLine($"error: bad option '{args[i]} {args[i + 1]}'");
                     return 2;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using SprinkleKitchen.Engine;
 using SprinkleKitchen.Game;
 
 namespace SprinkleKitchen.Bench;

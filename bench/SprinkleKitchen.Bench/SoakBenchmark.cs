@@ -1,6 +1,8 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Bench;
 

@@ -1,4 +1,12 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Audio;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Flow.GrownUps;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game;
 

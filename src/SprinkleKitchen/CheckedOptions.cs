@@ -1,8 +1,6 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
-
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen;
 
@@ -81,8 +79,8 @@ public static class CheckedOptions
             description,
             "FILE",
             "an ad networks' script (JSON, like assets/config/ad-networks.json)",
-            value => FullPath(value) is { } full && SprinkleKitchen.Game.AdNetworksFile.Load(full, out _) is not null ? full : null,
-            value => FullPath(value) is { } full && SprinkleKitchen.Game.AdNetworksFile.Load(full, out var why) is null ? $"{name}: {why}" : null);
+            value => FullPath(value) is { } full && SprinkleKitchen.Game.Ads.Networks.Simulated.AdNetworksFile.Load(full, out _) is not null ? full : null,
+            value => FullPath(value) is { } full && SprinkleKitchen.Game.Ads.Networks.Simulated.AdNetworksFile.Load(full, out var why) is null ? $"{name}: {why}" : null);
 
     /// <summary>A name (not empty, not blank).</summary>
     public static Option<string?> Name(string name, string description, string helpName) =>
@@ -113,7 +111,12 @@ public static class CheckedOptions
         }
     }
 
-    /// <param name="explain">A more telling message for a value <paramref name="read"/> refuses, or null.</param>
+    /// <param name="name"></param>
+
+    /// <param name="description"></param>
+    /// <param name="helpName"></param>
+    /// <param name="expects"></param>
+    /// <param name="read"></param>    /// <param name="explain">A more telling message for a value <paramref name="read"/> refuses, or null.</param>
     private static Option<T> Make<T>(string name, string description, string helpName, string expects, Func<string, T?> read, Func<string, string?>? explain = null)
     {
         return new Option<T>(name)

@@ -4,8 +4,14 @@ using System.Reflection;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Showcase;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
+using SprinkleKitchen.Game.Pictures;
 
 namespace SprinkleKitchen;
 
@@ -97,6 +103,9 @@ public static class Launch
     }
 
     /// <summary>A host whose world knows the assets, the scenes and build order, the data folder and the stored settings.</summary>
+    /// <param name="assetsRoot"></param>
+    /// <param name="dataDir"></param>
+    /// <param name="seed"></param>
     /// <param name="verbose">Echo every log line to standard error, not only warnings and errors.</param>
     /// <param name="online">How the online services run (default: with the network, the default template).</param>
     public static GameHost CreateHost(string assetsRoot, string dataDir, int? seed, bool verbose = false, OnlineOptions? online = null)
@@ -117,7 +126,7 @@ public static class Launch
         ads.Offline = services.Offline;
         ads.CloseByThemselves = services.AdsCloseThemselves;
         StartCrossPromotion(world, services);
-        world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.PicturesFolder.Find(world.Log.Info))); // the cake pictures, found when first needed
+        world.Services.Set(new CakeAlbum(() => SprinkleKitchen.Desktop.Platform.Pictures.PicturesFolder.Find(world.Log.Info))); // the cake pictures, found when first needed
         var host = new GameHost(world);
         try
         {
@@ -210,10 +219,3 @@ public static class Launch
         }
     }
 }
-
-/// <summary>
-/// How the online services run: <c>--offline</c>, <c>--remote-config</c>, <c>--cross-promotion</c>, <c>--ads</c>, whether their file work
-/// is done at once (headless runs: on the fixed clock, a background read could finish after the last frame), and whether
-/// full-screen test ads close by themselves (headless runs and play scripts: nobody is there to close them).
-/// </summary>
-public sealed record OnlineOptions(bool Offline = false, string? RemoteConfig = null, bool WorkAtOnce = false, string? CrossPromotion = null, bool UserTimer = false, string? Ads = null, bool AdsCloseThemselves = false);

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using SprinkleKitchen;
 using SprinkleKitchen.Desktop.Hosting;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Game.Play;
 
 var dataDir = CheckedOptions.FolderPath("--data-dir", "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)");
 var scene = CheckedOptions.Name("--scene", "Start in this scene instead of the first one", "NAME");

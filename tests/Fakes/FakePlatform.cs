@@ -1,4 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Testing;
 

@@ -1,4 +1,4 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Testing;
 

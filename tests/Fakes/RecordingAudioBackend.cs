@@ -1,4 +1,5 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
 
 namespace SprinkleKitchen.Testing;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Platform.App;
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

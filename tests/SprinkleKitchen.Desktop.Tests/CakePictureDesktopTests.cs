@@ -1,5 +1,10 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Desktop.Platform.Pictures;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Maths;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Pictures;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

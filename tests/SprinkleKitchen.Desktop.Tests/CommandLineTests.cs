@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
 using SprinkleKitchen.Engine.Tests.Fuzz;
 
 namespace SprinkleKitchen.Desktop.Tests;

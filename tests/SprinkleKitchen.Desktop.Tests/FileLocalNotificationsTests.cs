@@ -1,6 +1,6 @@
 using System.Text.Json;
 using SprinkleKitchen.Desktop.Platform.Notifications;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

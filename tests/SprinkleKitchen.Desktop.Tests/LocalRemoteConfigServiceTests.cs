@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using SprinkleKitchen.Desktop.Platform.RemoteConfig;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

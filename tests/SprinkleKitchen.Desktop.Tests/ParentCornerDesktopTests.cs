@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using SprinkleKitchen.Desktop.Platform.Analytics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Game.Flow.GrownUps;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -3,10 +3,17 @@ using SprinkleKitchen.Desktop.Platform.Analytics;
 using SprinkleKitchen.Desktop.Platform.App;
 using SprinkleKitchen.Desktop.Platform.Network;
 using SprinkleKitchen.Desktop.Platform.Notifications;
+using SprinkleKitchen.Desktop.Platform.Pictures;
 using SprinkleKitchen.Desktop.Platform.Ping;
 using SprinkleKitchen.Desktop.Platform.RemoteConfig;
 using SprinkleKitchen.Desktop.Platform.RemoteSettings;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Desktop.Platform.Web;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

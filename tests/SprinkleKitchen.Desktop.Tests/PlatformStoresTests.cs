@@ -1,6 +1,6 @@
 using SprinkleKitchen.Desktop.Platform.Network;
 using SprinkleKitchen.Desktop.Platform.RemoteSettings;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using SprinkleKitchen.Desktop.Platform.Notifications;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using SprinkleKitchen.Desktop.Showcase;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

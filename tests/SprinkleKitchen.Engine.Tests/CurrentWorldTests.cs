@@ -1,5 +1,6 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
 
 namespace SprinkleKitchen.Engine.Tests;
 

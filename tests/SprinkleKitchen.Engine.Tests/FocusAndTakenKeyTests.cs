@@ -1,5 +1,5 @@
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tests;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tests;
 

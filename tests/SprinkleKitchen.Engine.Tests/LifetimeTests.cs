@@ -1,7 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tests;
 

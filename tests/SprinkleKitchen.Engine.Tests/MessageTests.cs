@@ -1,5 +1,7 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tests;
 

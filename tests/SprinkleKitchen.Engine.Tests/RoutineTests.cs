@@ -1,5 +1,5 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tests;
 
@@ -203,9 +203,15 @@ public class RoutineTests
         var ticker = tw.Get("Parent/T").GetComponent<Ticker>()!;
         switch (switchedOff)
         {
-            case "object": ticker.gameObject.SetActive(false); break;
-            case "parent": parent.SetActive(false); break;
-            default: ticker.enabled = false; break;
+            case "object":
+                ticker.gameObject.SetActive(false);
+                break;
+            case "parent":
+                parent.SetActive(false);
+                break;
+            default:
+                ticker.enabled = false;
+                break;
         }
 
         tw.Host.RunFrames(3);

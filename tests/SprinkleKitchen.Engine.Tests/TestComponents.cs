@@ -1,5 +1,5 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Scenes;
 
 namespace SprinkleKitchen.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Effects;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Game.Flow;
 
 namespace SprinkleKitchen.Game.Tests;
 

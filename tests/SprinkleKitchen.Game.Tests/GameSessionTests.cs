@@ -1,4 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Audio;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Flow;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Audio;
+using SprinkleKitchen.Game.Flow;
 
 namespace SprinkleKitchen.Game.Tests;
 
@@ -54,7 +58,8 @@ public class SoundManagerTests
     [Fact]
     public void WithoutAManagerPlayingWarnsAndDoesNothingElse()
     {
-        var g = new GameWorld(("Empty", _ => { }));
+        var g = new GameWorld(("Empty", _ => { }
+        ));
         g.Start("Empty");
         SoundManager.PlaySfx("pop");
         SoundManager.PlayMusic("tune");

@@ -1,5 +1,13 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Audio;
+using SprinkleKitchen.Game.Flow.GrownUps;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Mixing;
 
 namespace SprinkleKitchen.Game.Tests;
 

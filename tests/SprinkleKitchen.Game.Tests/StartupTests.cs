@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Flow;
 
 namespace SprinkleKitchen.Game.Tests;
 

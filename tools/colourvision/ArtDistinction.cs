@@ -1,5 +1,5 @@
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
 
 namespace SprinkleKitchen.ColourVision;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Reliability;
 
@@ -22,7 +22,9 @@ public static class KillTest
 
     /// <param name="folder">Where the settings file is written (kept over all kills).</param>
     /// <param name="kills">How many kills at most.</param>
+    /// <param name="seed"></param>
     /// <param name="budget">The test stops after this long even when it has not done all its kills.</param>
+    /// <param name="log"></param>
     public static Report Run(string folder, int kills, int seed, TimeSpan budget, Action<string> log)
     {
         var file = Path.Combine(folder, "settings.json");

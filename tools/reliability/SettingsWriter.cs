@@ -1,5 +1,5 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Reliability;
 

@@ -155,7 +155,7 @@ def splash():
             {"type": "CrossPromotionAdsProvider"}]},
         {"name": "AnalyticsManager", "components": [{"type": "AnalyticsManager"}]},
         {"name": "RemoteConfigManager", "components": [{"type": "RemoteConfigManager", "enableRemoteConfigLogs": True}]},
-        {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.InternetConnectivity"}]},
+        {"name": "InternetConnectivity", "components": [{"type": "SprinkleKitchen.Game.Services.Connectivity.InternetConnectivity"}]},
         {"name": "NotificationController", "components": [{
             "type": "NotificationController", "gameTitle": "Sprinkle Kitchen",
             "gameInformation": "Your cake is waiting! Come back and bake again.", "hours": 24, "minutes": 0}]},

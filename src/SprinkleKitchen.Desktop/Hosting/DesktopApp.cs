@@ -5,50 +5,13 @@ using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Platform.App;
 using SprinkleKitchen.Desktop.Platform.Audio;
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Desktop.Hosting;
-
-/// <summary>How the window runs.</summary>
-public sealed record DesktopOptions
-{
-    public int Width { get; init; } = 540;
-
-    public int Height { get; init; } = 960;
-
-    public string Title { get; init; } = "Sprinkle Kitchen";
-
-    /// <summary>Stop after this many frames.</summary>
-    public int? Frames { get; init; }
-
-    /// <summary>Stop after this many seconds of real time.</summary>
-    public double? Seconds { get; init; }
-
-    /// <summary>Save a picture of the window here, after the last frame or at <see cref="ScreenshotFrame"/>.</summary>
-    public string? Screenshot { get; init; }
-
-    public long? ScreenshotFrame { get; init; }
-
-    public bool Mute { get; init; }
-
-    /// <summary>Frames per second to aim for (at least; vsync may hold it to the display's rate); 0 = as fast as possible.</summary>
-    public int TargetFps { get; init; } = 60;
-
-    public string? FontPath { get; init; }
-
-    /// <summary>Print the time to the first shown frame and the peak memory (for the start-up benchmark).</summary>
-    public bool ReportTimings { get; init; }
-
-    /// <summary>
-    /// Plays the game instead of the player: steps the host itself on its fixed clock (each step is
-    /// drawn) and returns the exit code; the second argument saves a picture of the next frame. The
-    /// window's mouse is not read meanwhile.
-    /// </summary>
-    public Func<GameHost, Action<string>, int>? Driver { get; init; }
-
-    /// <summary>Where rasterized sprites are kept between runs (null = rasterize every time).</summary>
-    public string? RasterCache { get; init; }
-}
 
 /// <summary>Runs a world in a real window: renderer, audio, input, links, the frame loop.</summary>
 public static class DesktopApp
@@ -326,7 +289,12 @@ public static class DesktopApp
 
     private static bool WindowHidden() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
-    /// <param name="afterFirstFrame">Runs once, when the first frame has been shown.</param>
+    /// <param name="host"></param>
+
+    /// <param name="options"></param>
+    /// <param name="renderer"></param>
+    /// <param name="platform"></param>
+    /// <param name="pacer"></param>    /// <param name="afterFirstFrame">Runs once, when the first frame has been shown.</param>
     private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform, FramePacer pacer, Action afterFirstFrame)
     {
         var world = host.World;

@@ -1,6 +1,7 @@
 using Raylib_cs;
-using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Desktop.Hosting;
 

@@ -1,13 +1,9 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SprinkleKitchen.Desktop.Hosting;
-
-/// <summary>One press or release the window reported, in window pixels.</summary>
-public readonly record struct WindowEvent(bool IsMouse, int Code, bool Pressed, Vector2 Position);
 
 /// <summary>
 /// Every mouse button and key press and release, in the order the window system sent them.

@@ -1,4 +1,5 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 

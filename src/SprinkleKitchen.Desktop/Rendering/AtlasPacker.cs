@@ -1,8 +1,5 @@
 namespace SprinkleKitchen.Desktop.Rendering;
 
-/// <summary>Where one picture landed: its page and its pixel rectangle there.</summary>
-public readonly record struct AtlasSlot(int Page, int X, int Y, int Width, int Height);
-
 /// <summary>
 /// Packs rectangles into square pages, tallest first, in shelves (rows). A gap of transparent pixels
 /// around every picture keeps filtering from bleeding a neighbour in.

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using SprinkleKitchen.Engine;
-using EColor = SprinkleKitchen.Engine.Color;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using EColor = SprinkleKitchen.Engine.Maths.Color;
 using RColor = Raylib_cs.Color;
 
 namespace SprinkleKitchen.Desktop.Rendering;

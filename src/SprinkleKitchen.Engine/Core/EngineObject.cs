@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>Base of scene objects and components: a name and a destroyed flag.</summary>
 public abstract class EngineObject

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
 /// Decides whether the game has the focus, as a phone does it: the window must have it and no

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
 /// An ordered list of named steps, run one after the other. Each world has two: <see cref="World.FrameSteps"/>,

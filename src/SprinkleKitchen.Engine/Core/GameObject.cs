@@ -1,4 +1,6 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Scenes;
+
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>A scene object: a name, a tag, an active switch, a transform and components.</summary>
 public sealed class GameObject : EngineObject
@@ -224,10 +226,4 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
     public override string ToString() => $"GameObject '{name}'";
-}
-
-public enum SendMessageOptions
-{
-    RequireReceiver,
-    DontRequireReceiver,
 }

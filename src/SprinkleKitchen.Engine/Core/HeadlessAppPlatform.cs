@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
 /// The app platform of a run without a window (and of a world that has none): a link is not opened,

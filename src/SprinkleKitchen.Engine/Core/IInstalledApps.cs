@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>Whether another game is installed on this machine, by its package id ("com.maker.game"). Only looks; runs nothing.</summary>
 public interface IInstalledApps

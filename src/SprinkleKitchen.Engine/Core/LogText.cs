@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>Pieces of files in log lines: one line each, cut short, so that a spoilt file cannot flood or break the log.</summary>
 public static class LogText

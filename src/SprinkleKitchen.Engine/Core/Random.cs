@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>The seedable random source of the current world.</summary>
 public static class Random

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>Position, rotation and scale of an object relative to its parent.</summary>
 public sealed class Transform : Component

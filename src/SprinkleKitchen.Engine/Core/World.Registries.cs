@@ -1,4 +1,7 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+
+namespace SprinkleKitchen.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,4 +1,6 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Scenes;
+
+namespace SprinkleKitchen.Engine.Core;
 
 public sealed partial class World
 {

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
 /// Which world is current, and the game's own state of this world.

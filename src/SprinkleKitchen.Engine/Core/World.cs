@@ -1,6 +1,12 @@
 using System.Collections.Concurrent;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
 /// All runtime state of one game: objects, scenes, clocks, routines, physics, tweens, audio and input.

@@ -1,10 +1,6 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-/// <summary>Draws a frame of the world (the desktop renderer; nothing when headless).</summary>
-public interface IFrameRenderer
-{
-    void Render(World world);
-}
+namespace SprinkleKitchen.Engine.Hosting;
 
 /// <summary>
 /// Owns the frame loop of one world. Headless, it steps a fixed clock as fast as the CPU allows;

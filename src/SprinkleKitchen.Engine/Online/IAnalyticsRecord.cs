@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Online;
 
 /// <summary>
 /// What the analytics client has kept on this machine, for the grown-ups to read and to delete. Only

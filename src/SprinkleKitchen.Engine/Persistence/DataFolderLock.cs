@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Persistence;
 
 /// <summary>
 /// Keeps a data folder to one running game: an exclusive lock on the file "running.lock" in it,

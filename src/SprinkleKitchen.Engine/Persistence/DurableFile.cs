@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Persistence;
 
 /// <summary>
 /// Writes a whole file crash-safely, the one way every file of ours that must survive a crash is written:
@@ -17,6 +17,8 @@ public static class DurableFile
     /// Throws IOException (or UnauthorizedAccessException) when the file cannot be written; the old file
     /// is then untouched and the temporary file removed where possible.
     /// </summary>
+    /// <param name="path"></param>
+    /// <param name="write"></param>
     /// <param name="temporaryPath">The temporary file (default: the path with ".tmp" added); writers
     /// that may run at the same time on one path each need their own.</param>
     public static void Write(string path, Action<Stream> write, string? temporaryPath = null)

@@ -1,6 +1,10 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// The canvases of a frame in window pixels, for <see cref="DrawListBuilder"/>: each element from

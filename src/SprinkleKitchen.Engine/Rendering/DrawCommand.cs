@@ -1,6 +1,10 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// One entry of a <see cref="DrawList"/>, in window pixels (origin top left, y down). Which fields

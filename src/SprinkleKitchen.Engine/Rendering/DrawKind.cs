@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>What one entry of a <see cref="DrawList"/> asks the renderer to do.</summary>
 public enum DrawKind : byte

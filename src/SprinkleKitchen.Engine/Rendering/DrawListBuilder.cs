@@ -1,6 +1,10 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// Decides what a frame shows and writes it into a <see cref="DrawList"/>: the main camera's view

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>Which picture a drawn quad samples.</summary>
 public enum DrawTexture : byte

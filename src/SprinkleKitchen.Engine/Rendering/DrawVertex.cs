@@ -1,6 +1,7 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>One corner of a <see cref="DrawKind.Mesh"/>: window pixels, the place in the picture (0..1) and a colour.</summary>
 public struct DrawVertex

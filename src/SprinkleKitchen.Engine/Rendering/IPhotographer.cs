@@ -1,4 +1,7 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// Takes a picture of some of a scene's objects: only the sprites under the given objects (their own

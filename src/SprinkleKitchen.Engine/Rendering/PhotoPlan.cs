@@ -1,6 +1,7 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// What a picture of some objects holds (shared by every <see cref="IPhotographer"/>): their visible

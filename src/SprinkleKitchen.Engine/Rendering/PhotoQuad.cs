@@ -1,6 +1,8 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// One sprite as a picture shows it: the corners of its picture (top left, top right, bottom left of

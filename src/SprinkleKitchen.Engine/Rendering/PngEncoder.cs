@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>Writes straight RGBA pixels (rows from the top) as a PNG file, without any picture library.</summary>
 public static class PngEncoder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>The game's area inside the window, in window pixels (origin top left, y down).</summary>
 public readonly record struct Viewport(int X, int Y, int Width, int Height)

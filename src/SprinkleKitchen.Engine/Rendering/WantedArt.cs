@@ -1,4 +1,9 @@
-namespace SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
+
+namespace SprinkleKitchen.Engine.Rendering;
 
 /// <summary>
 /// Every sprite a scene may show with the on-screen height (pixels) it needs, so its art can be

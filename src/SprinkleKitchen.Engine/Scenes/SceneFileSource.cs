@@ -1,7 +1,10 @@
 using System.Reflection;
 using System.Text.Json;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Scenes;
 
 /// <summary>
 /// Builds scenes from <c>assets/scenes/NAME.json</c> and templates from <c>assets/templates/NAME.json</c>
@@ -378,16 +381,26 @@ public sealed class SceneFileSource : ISceneSource
         foreach (var p in e.EnumerateObject())
         {
             int bit;
-            if (p.NameEquals("name"u8)) { bit = 1; nameV = p.Value; }
-            else if (p.NameEquals("position"u8)) { bit = 2; posV = p.Value; }
-            else if (p.NameEquals("components"u8)) { bit = 4; compsV = p.Value; }
-            else if (p.NameEquals("children"u8)) { bit = 8; kidsV = p.Value; }
-            else if (p.NameEquals("rotation"u8)) { bit = 16; rotV = p.Value; }
-            else if (p.NameEquals("scale"u8)) { bit = 32; scaleV = p.Value; }
-            else if (p.NameEquals("active"u8)) { bit = 64; activeV = p.Value; }
-            else if (p.NameEquals("tag"u8)) { bit = 128; tagV = p.Value; }
-            else if (p.NameEquals("layer"u8)) { bit = 256; layerV = p.Value; }
-            else if (p.NameEquals("template"u8)) { bit = 512; templateV = p.Value; }
+            if (p.NameEquals("name"u8))
+            { bit = 1; nameV = p.Value; }
+            else if (p.NameEquals("position"u8))
+            { bit = 2; posV = p.Value; }
+            else if (p.NameEquals("components"u8))
+            { bit = 4; compsV = p.Value; }
+            else if (p.NameEquals("children"u8))
+            { bit = 8; kidsV = p.Value; }
+            else if (p.NameEquals("rotation"u8))
+            { bit = 16; rotV = p.Value; }
+            else if (p.NameEquals("scale"u8))
+            { bit = 32; scaleV = p.Value; }
+            else if (p.NameEquals("active"u8))
+            { bit = 64; activeV = p.Value; }
+            else if (p.NameEquals("tag"u8))
+            { bit = 128; tagV = p.Value; }
+            else if (p.NameEquals("layer"u8))
+            { bit = 256; layerV = p.Value; }
+            else if (p.NameEquals("template"u8))
+            { bit = 512; templateV = p.Value; }
             else
             {
                 badKey ??= p.Name;

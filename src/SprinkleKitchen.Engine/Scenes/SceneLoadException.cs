@@ -1,6 +1,7 @@
 using System.Text;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Engine;
+namespace SprinkleKitchen.Engine.Scenes;
 
 /// <summary>
 /// A scene or template file that cannot be loaded. The message names the file, the object (as a

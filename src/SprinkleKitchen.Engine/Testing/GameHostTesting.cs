@@ -1,3 +1,6 @@
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Hosting;
+
 namespace SprinkleKitchen.Engine.Testing;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Engine.Testing;
 

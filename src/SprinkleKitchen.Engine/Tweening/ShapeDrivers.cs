@@ -1,4 +1,6 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
 
 namespace SprinkleKitchen.Engine.Tweening;
 

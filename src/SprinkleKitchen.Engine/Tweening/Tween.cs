@@ -1,3 +1,5 @@
+using SprinkleKitchen.Engine.Core;
+
 namespace SprinkleKitchen.Engine.Tweening;
 
 /// <summary>

@@ -1,4 +1,8 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tweening;
 

@@ -1,18 +1,8 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Engine;
-
-/// <summary>A UI element's script that hears the finger go down on the element.</summary>
-public interface IUiPointerDown
-{
-    void OnPointerDown();
-}
-
-/// <summary>A UI element's script that hears the finger lift after it went down on the element, wherever it lifts.</summary>
-public interface IUiPointerUp
-{
-    void OnPointerUp();
-}
+namespace SprinkleKitchen.Engine.UI;
 
 /// <summary>
 /// Routes the pointer to UI buttons, sliders and scroll lists, and to the pointer-down and pointer-up
@@ -285,14 +275,5 @@ public sealed class UiRouter
         {
             Visit(c.gameObject, canvasOrder, p, pick, ref best, ref bestOrder, ref index);
         }
-    }
-}
-
-public static class EventSystem
-{
-    public static GameObject? CurrentSelectedGameObject
-    {
-        get => World.Current.Ui.SelectedObject;
-        set => World.Current.Ui.SelectedObject = value;
     }
 }

@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
 
 namespace SprinkleKitchen.Game.Ads;
 

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Audio;
 
 /// <summary>One step of a station's spoken prompt: its words, said while the step's hint shows.</summary>
 public sealed class PromptStep

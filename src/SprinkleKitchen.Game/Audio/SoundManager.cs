@@ -1,7 +1,10 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Audio;
 
 /// <summary>
 /// Plays named effects and music tracks on two channels of its own and fades music out.

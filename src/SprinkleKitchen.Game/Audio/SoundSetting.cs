@@ -1,6 +1,9 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Audio;
 
 /// <summary>
 /// The player's sound switch, one setting for the whole game: the menu's speaker button and the M key
@@ -28,30 +31,4 @@ public static class SoundSetting
     public static bool Muted => World.Current.Audio.Muted;
 
     public static void Toggle() => World.Current.Audio.ToggleMute();
-}
-
-/// <summary>The menu's speaker button: shows whether the sound is on and switches it (its press button sends "Toggle").</summary>
-public class SoundButton : Behaviour
-{
-    public Sprite? soundOn;
-    public Sprite? soundOff;
-
-    public void Toggle() => SoundSetting.Toggle();
-
-    public override void Start() => ShowState();
-
-    public override void Update() => ShowState();
-
-    private void ShowState()
-    {
-        // The M key switches too, so the picture follows the setting rather than the taps.
-        if (GetComponent<SpriteRenderer>() is { } r)
-        {
-            var want = SoundSetting.Muted ? soundOff : soundOn;
-            if (want is not null && r.sprite != want)
-            {
-                r.sprite = want;
-            }
-        }
-    }
 }

@@ -1,6 +1,11 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Effects;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Audio;
 
 /// <summary>
 /// The station tells the child what to do: once shortly after it starts, and again whenever nobody

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Effects;
 
 /// <summary>
 /// What the child can see right now: an object inside the main camera's view, and a hint (a hand,

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Effects;
 
 /// <summary>
 /// The praise moments of the effects helper, for whoever wants to join in (the kitchen friend): a

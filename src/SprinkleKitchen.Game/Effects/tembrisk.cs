@@ -1,9 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Effects;
 
 /// <summary>
 /// One-line feedback effects for the stations: click sounds, hit sparks, spoken praise, celebration
@@ -24,7 +28,7 @@ public static class tembrisk
     /// <summary>The click object for a number from 1 to 18.</summary>
     public static string ClickName(int n) => ClickNames[n - 1];
 
-    public static void click() => Sound(ClickNames[Engine.Random.Range(1, 19) - 1]);
+    public static void click() => Sound(ClickNames[SprinkleKitchen.Engine.Core.Random.Range(1, 19) - 1]);
 
     public static void hit(GameObject? target)
     {
@@ -302,10 +306,4 @@ public static class tembrisk
     }
 
     public static void layer(string target, int n) => With(target, g => layer(g, n));
-}
-
-/// <summary>A named list of points in the scene that the path move follows.</summary>
-public class MovePath : Component
-{
-    public List<Vector3> points = new();
 }

@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Flow.Pages;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Flow;
 
 /// <summary>
 /// The menu's own privacy pop-up and its exit pop-up. Acceptance is kept under "Con" and counts as

@@ -1,6 +1,14 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Flow;
 
 /// <summary>
 /// The loading screen between stations: fills its bar over five seconds, asks for an interstitial

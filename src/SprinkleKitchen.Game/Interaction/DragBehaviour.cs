@@ -1,8 +1,12 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// The press / drag / release pattern every dragged sprite shares: on press the object keeps its offset

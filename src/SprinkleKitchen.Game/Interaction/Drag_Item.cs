@@ -1,8 +1,19 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations;
+using SprinkleKitchen.Game.Stations.Mixing;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// An icon of the shopping list. A swipe off the icon in one of its allowed directions makes a copy
@@ -295,7 +306,7 @@ public class Drag_Item : Behaviour, IUiPointerDown, IUiPointerUp, ITapPlaceable
             return;
         }
 
-        var k = Engine.Random.Range(FirstYum, last + 1);
+        var k = SprinkleKitchen.Engine.Core.Random.Range(FirstYum, last + 1);
         sounds.transform.GetChild(k).gameObject.GetComponent<AudioSource>()?.Play();
     }
 

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// Something the child may carry by tapping it and then tapping where it goes (<see cref="TapToPlace"/>).

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Effects;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// The kitchen friend: the cupcake from the splash, small, in a corner of the station under the title

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// Puts the helpers every station shares into each station as it loads (a station is a scene with the

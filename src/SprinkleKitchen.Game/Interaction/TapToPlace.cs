@@ -1,8 +1,15 @@
 using System.Numerics;
 using System.Reflection;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow.GrownUps;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// Tap to place, for children who cannot drag yet. A press and release on a carryable thing without

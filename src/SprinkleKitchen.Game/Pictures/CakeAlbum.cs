@@ -1,7 +1,8 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Persistence;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Pictures;
 
 /// <summary>
 /// The cake pictures on this machine: PNG files in "Sprinkle Kitchen/" in the user's pictures folder,

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow.Pages;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Pictures;
 
 /// <summary>
 /// The camera button of the end screens: a tap clicks the shutter, flashes the screen white and saves

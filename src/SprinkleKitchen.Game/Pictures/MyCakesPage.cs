@@ -1,8 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Flow.Pages;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Pictures;
 
 /// <summary>
 /// The "my cakes" page of the menu: the saved cake pictures (<see cref="CakeAlbum"/>) as big tiles,

@@ -1,8 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
 using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Game.Interaction;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Play;
 
 /// <summary>The play script's tap mode (<c>mode tap</c>): carries played as tap to place plays them.</summary>
 public sealed partial class PlayScript

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Services;
 
 /// <summary>
 /// The managers that live for the whole run and keep every copy (analytics, remote config): only the

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.State;
 
 /// <summary>
 /// The web and store links the game opens, read from assets/config/links.json when present.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.State;
 
 /// <summary>Task progress shared by the components of a station and handed from one station to the next.</summary>
 /// <remarks>Kept by the world's <see cref="GameSession"/>: zero values at the start of a game, never cleared as a whole during it.</remarks>
@@ -46,44 +46,4 @@ public sealed class GameManager
 
     /// <summary>The holder of the current world's game.</summary>
     public static GameManager Instance => GameSession.Current.GameManager;
-}
-
-/// <summary>The cake kind chosen on the selection screen, read by later stations.</summary>
-public sealed class GameManagerForest
-{
-    public bool check;
-
-    /// <summary>0, 1 or 2: the first, second or third cake.</summary>
-    public int SelectionValue;
-
-    public static GameManagerForest Instance => GameSession.Current.GameManagerForest;
-}
-
-/// <summary>Declared beside the other holders; nothing in the game uses it.</summary>
-public sealed class GameManager1
-{
-    public bool check;
-    public int ItemColorSelect;
-    public int countMaxPower;
-
-    public static GameManager1 Instance => GameSession.Current.GameManager1;
-}
-
-/// <summary>The stored-settings keys the game uses.</summary>
-public static class SettingsKeys
-{
-    /// <summary>How many times routing code 3 has been taken.</summary>
-    public const string Clean = "Clean";
-
-    /// <summary>1 = the game's own consent pop-up is settled.</summary>
-    public const string Con = "Con";
-
-    /// <summary>Greater than 0 = ads may start without asking for consent again.</summary>
-    public const string Consent = "consent";
-
-    /// <summary>1 = remote values from an earlier run exist.</summary>
-    public const string FirebaseRemoteConfig = "FirebaseRemoteConfig";
-
-    /// <summary>1 = the player switched the sound off (the menu's speaker button or the M key).</summary>
-    public const string SoundOff = "SoundOff";
 }

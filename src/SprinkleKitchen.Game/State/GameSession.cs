@@ -1,10 +1,18 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
+using SprinkleKitchen.Game.Audio;
+using SprinkleKitchen.Game.Services.Analytics;
+using SprinkleKitchen.Game.Services.Reminders;
+using SprinkleKitchen.Game.Services.RemoteConfig;
+using InternetConnectivity = SprinkleKitchen.Game.Services.Connectivity.InternetConnectivity;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.State;
 
 /// <summary>
 /// Everything the game keeps for a whole run: the shared task holders, the routing code, the live
-/// managers and the ads provider list. Each world holds one (<see cref="Of"/>); the statics the
+/// managers and the ads provider list. Each world holds one (<c>Of</c>); the statics the
 /// scenes and stations use (<c>GameManager.Instance</c>, <c>AdsManager.Instance</c>,
 /// <c>SoundManager.soundMan</c>, <c>LoadingScene.SceneNumber</c> …) read and write the session of the
 /// current world. A fresh world starts a fresh game; <see cref="NewGame"/> starts one on a world

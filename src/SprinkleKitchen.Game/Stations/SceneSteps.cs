@@ -1,8 +1,14 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Mixing;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations;
 
 /// <summary>Small steps on scene objects found by name; a missing object skips its step.</summary>
 internal static class SceneSteps

@@ -1,6 +1,5 @@
 using SprinkleKitchen.ColourVision;
 using SprinkleKitchen.Game;
-using Xunit;
 
 namespace SprinkleKitchen.Desktop.Tests.Art;
 

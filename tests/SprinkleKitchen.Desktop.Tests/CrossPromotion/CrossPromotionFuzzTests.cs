@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tests.Fuzz;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

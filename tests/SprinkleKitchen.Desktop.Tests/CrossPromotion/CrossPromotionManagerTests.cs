@@ -1,7 +1,14 @@
 using System.Numerics;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
+using SprinkleKitchen.Game.Flow;
 
 namespace SprinkleKitchen.Desktop.Tests;
 
@@ -209,7 +216,7 @@ public sealed class CrossPromotionManagerTests
     public void The_interstitial_mutes_while_shown_and_a_tap_or_close_gives_every_sound_its_own_volume_back(bool tap)
     {
         using var w = ReadyWorld();
-        Engine.Random.InitState(7);
+        SprinkleKitchen.Engine.Core.Random.InitState(7);
         var done = new List<string>();
         Assert.True(w.Manager.ShowCrossPromotionInterstitialAD(done.Add));
         var late = new GameObject("Late").AddComponent<AudioSource>();
@@ -245,7 +252,7 @@ public sealed class CrossPromotionManagerTests
         var seen = new HashSet<string>();
         for (var seed = 0; seed < 12; seed++)
         {
-            Engine.Random.InitState(seed);
+            SprinkleKitchen.Engine.Core.Random.InitState(seed);
             w.Platform.OpenedUrls.Clear();
             Assert.True(w.Manager.ShowCrossPromotionInterstitialAD());
             var index = w.Manager.interstitialSprites.IndexOf(w.Manager.interstitialADImage!.overrideSprite!);

@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Text;
-using SprinkleKitchen.Desktop.Platform.App;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Desktop.Platform.Web;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using SprinkleKitchen.Desktop.Platform.App;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

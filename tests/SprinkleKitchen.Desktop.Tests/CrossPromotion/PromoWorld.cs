@@ -1,6 +1,14 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Game;
+using SprinkleKitchen.Desktop.Platform.Pictures;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

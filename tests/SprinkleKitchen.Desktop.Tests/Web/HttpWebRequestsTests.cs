@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Desktop.Platform.Web;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Desktop.Tests;
 

@@ -1,4 +1,6 @@
 using System.Text;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Tests.Scenes;
 
 namespace SprinkleKitchen.Engine.Tests.Assets;

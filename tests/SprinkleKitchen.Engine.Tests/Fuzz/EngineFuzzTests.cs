@@ -1,4 +1,6 @@
 using System.Text;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Engine.Tests.Fuzz;
 

@@ -1,4 +1,4 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Engine.Tests.Persistence;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Engine.Tests.Persistence;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tests;
 
@@ -98,12 +102,24 @@ public class DrawListTests
             hidden.transform.SetParent(parent.transform);
             switch (how)
             {
-                case "inactive object": hidden.gameObject.SetActive(false); break;
-                case "inactive parent": parent.SetActive(false); break;
-                case "disabled renderer": hidden.enabled = false; break;
-                case "clear colour": hidden.color = hidden.color with { A = 0 }; break;
-                case "no sprite": hidden.sprite = null; break;
-                case "destroyed": EngineObject.Destroy(hidden); break;
+                case "inactive object":
+                    hidden.gameObject.SetActive(false);
+                    break;
+                case "inactive parent":
+                    parent.SetActive(false);
+                    break;
+                case "disabled renderer":
+                    hidden.enabled = false;
+                    break;
+                case "clear colour":
+                    hidden.color = hidden.color with { A = 0 };
+                    break;
+                case "no sprite":
+                    hidden.sprite = null;
+                    break;
+                case "destroyed":
+                    EngineObject.Destroy(hidden);
+                    break;
             }
         });
         tw.Host.Step();

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tests.Scenes;
 

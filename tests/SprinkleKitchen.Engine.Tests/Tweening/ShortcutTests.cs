@@ -1,4 +1,7 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Engine.Tests.Tweening;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Engine.Tests.Tweening;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Engine.Tests.Tweening;

@@ -1,3 +1,7 @@
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Providers.Admob;
+
 namespace SprinkleKitchen.Game.Tests;
 
 public class AdMobProviderTests
@@ -522,7 +526,7 @@ public class AdMobProviderTests
     [Fact]
     public void TheUnfinishedMediationProviderThrowsFromEveryOperation()
     {
-        var p = new Engine.GameObject("x").AddComponent<AdmobMediationAdsProvider>();
+        var p = new SprinkleKitchen.Engine.Core.GameObject("x").AddComponent<AdmobMediationAdsProvider>();
         var calls = new Action[]
         {
             p.Initialize, () => p.ShowBannerAd(), () => p.ShowInterstitialAd(), () => p.ShowRewardedAd(), p.LoadBannerAD, p.LoadInterstitialAD,

@@ -1,3 +1,6 @@
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
+
 namespace SprinkleKitchen.Game.Tests;
 
 public class AdsServingTests

@@ -1,4 +1,9 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Providers.Admob;
+using SprinkleKitchen.Game.Ads.Providers.Max;
 
 namespace SprinkleKitchen.Game.Tests;
 

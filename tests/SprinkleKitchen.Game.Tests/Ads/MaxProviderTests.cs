@@ -1,5 +1,8 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Providers.Max;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,6 @@
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 namespace SprinkleKitchen.Game.Tests;
 

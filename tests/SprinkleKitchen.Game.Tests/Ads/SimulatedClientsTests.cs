@@ -1,6 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 namespace SprinkleKitchen.Game.Tests;
 

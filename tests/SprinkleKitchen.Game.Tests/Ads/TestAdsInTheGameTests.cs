@@ -1,4 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Networks;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
+using SprinkleKitchen.Game.Audio;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
-using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 namespace SprinkleKitchen.Game.Tests;
 

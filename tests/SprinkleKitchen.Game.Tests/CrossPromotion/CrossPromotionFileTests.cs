@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Text;
 using System.Text.Json;
+using SprinkleKitchen.Game.Ads.CrossPromotion;
 
 namespace SprinkleKitchen.Game.Tests;
 

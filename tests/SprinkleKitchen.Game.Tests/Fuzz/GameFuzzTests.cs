@@ -1,7 +1,11 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tests.Fuzz;
+using SprinkleKitchen.Game.Play;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests.Fuzz;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Tests;
 

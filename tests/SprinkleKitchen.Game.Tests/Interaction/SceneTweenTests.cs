@@ -1,6 +1,8 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

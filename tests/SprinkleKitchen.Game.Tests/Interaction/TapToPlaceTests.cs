@@ -1,5 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Play;
+using SprinkleKitchen.Game.Stations;
+using SprinkleKitchen.Game.Stations.Cleaning;
+using SprinkleKitchen.Game.Stations.Mixing;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,4 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game.Ads.Core;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Game.Services.Analytics;
 
 namespace SprinkleKitchen.Game.Tests;
 

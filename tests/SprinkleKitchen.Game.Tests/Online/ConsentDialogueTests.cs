@@ -1,5 +1,9 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Services.Consent;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,10 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Services.Analytics;
+using SprinkleKitchen.Game.Services.RemoteConfig;
 
 namespace SprinkleKitchen.Game.Tests;
 

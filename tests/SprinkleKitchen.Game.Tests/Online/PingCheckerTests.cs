@@ -1,4 +1,5 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using InternetConnectivity = SprinkleKitchen.Game.Services.Connectivity.InternetConnectivity;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,5 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Services.Reminders;
 
 namespace SprinkleKitchen.Game.Tests;
 

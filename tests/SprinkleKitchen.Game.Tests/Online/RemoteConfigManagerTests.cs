@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Services.RemoteConfig;
 
 namespace SprinkleKitchen.Game.Tests;
 

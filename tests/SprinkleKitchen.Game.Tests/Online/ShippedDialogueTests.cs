@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Game.Tests;
 

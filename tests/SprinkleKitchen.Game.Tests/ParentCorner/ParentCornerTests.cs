@@ -1,5 +1,16 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Flow.GrownUps;
+using SprinkleKitchen.Game.Services.Analytics;
+using SprinkleKitchen.Game.Services.Reminders;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,4 +1,10 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Pictures;
+using SprinkleKitchen.Game.Stations.Eating;
+using SprinkleKitchen.Game.Stations.Topping;
 
 namespace SprinkleKitchen.Game.Tests;
 

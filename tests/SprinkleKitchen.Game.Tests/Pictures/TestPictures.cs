@@ -1,5 +1,6 @@
 using SkiaSharp;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Game.Tests;
 

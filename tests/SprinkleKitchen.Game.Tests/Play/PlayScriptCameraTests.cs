@@ -1,5 +1,8 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Play;
 
 namespace SprinkleKitchen.Game.Tests;
 

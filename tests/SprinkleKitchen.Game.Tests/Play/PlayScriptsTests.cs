@@ -1,3 +1,6 @@
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Play;
+
 namespace SprinkleKitchen.Game.Tests;
 
 /// <summary>The play scripts in tools/play/ keep playing the shipped stations through to their next scene.</summary>

@@ -1,4 +1,12 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Play;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Game.Tests;
 

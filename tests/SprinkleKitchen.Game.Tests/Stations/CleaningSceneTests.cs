@@ -1,5 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Cleaning;
 
 namespace SprinkleKitchen.Game.Tests;
 

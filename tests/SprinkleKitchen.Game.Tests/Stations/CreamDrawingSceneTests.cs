@@ -1,5 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.CreamDrawing;
 
 namespace SprinkleKitchen.Game.Tests;
 

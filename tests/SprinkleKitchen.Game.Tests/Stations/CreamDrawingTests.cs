@@ -1,5 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.CreamDrawing;
 
 namespace SprinkleKitchen.Game.Tests;
 

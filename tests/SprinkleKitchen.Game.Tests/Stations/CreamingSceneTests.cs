@@ -1,5 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Stations.Creaming;
 
 namespace SprinkleKitchen.Game.Tests;
 

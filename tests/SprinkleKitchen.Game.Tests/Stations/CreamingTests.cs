@@ -1,4 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Creaming;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Stations.Eating;
 
 namespace SprinkleKitchen.Game.Tests;
 

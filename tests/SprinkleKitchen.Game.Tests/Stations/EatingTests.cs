@@ -1,5 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Eating;
+using SprinkleKitchen.Game.Stations.Topping;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Mixing;
 
 namespace SprinkleKitchen.Game.Tests;
 
@@ -320,7 +326,8 @@ public class MixingItemsTests
     [InlineData("Complete", "Complete")]
     public void AnEventListenerWithoutATargetRunsOneOfTheEventsOwnLogLines(string method, string line)
     {
-        var g = new GameWorld(("Empty", _ => { }));
+        var g = new GameWorld(("Empty", _ => { }
+        ));
         g.Start("Empty");
         var e = new CustomEvent();
         e.listeners.Add(new UiCall { method = method });

@@ -1,5 +1,8 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Mixing;
 
 namespace SprinkleKitchen.Game.Tests;
 

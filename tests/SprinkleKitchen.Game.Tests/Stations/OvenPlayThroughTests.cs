@@ -1,5 +1,6 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Oven;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Oven;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Game.State;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,6 @@
-using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Game.Tests;
 

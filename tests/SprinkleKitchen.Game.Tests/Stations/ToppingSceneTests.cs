@@ -1,5 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Eating;
+using SprinkleKitchen.Game.Stations.Topping;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,14 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Eating;
+using SprinkleKitchen.Game.Stations.Topping;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
 
 namespace SprinkleKitchen.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Desktop.Platform.Analytics;
 
@@ -21,8 +21,10 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IAnalyticsRecord
     private bool collecting;
     private bool checkedTail;
 
+    /// <param name="path"></param>
     /// <param name="enabled">False when the configuration switches analytics off: the check answers so.</param>
     /// <param name="reportError">Where a failed write is reported (called on the thread that logs the event).</param>
+    /// <param name="clock"></param>
     /// <param name="runAtOnce">Do the check on the calling thread (headless runs on the fixed clock), not in the background.</param>
     public JsonlAnalyticsService(string path, bool enabled, Action<string> reportError, Func<DateTime>? clock = null, bool runAtOnce = false)
     {

@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Text.RegularExpressions;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Desktop.Platform.App;
 

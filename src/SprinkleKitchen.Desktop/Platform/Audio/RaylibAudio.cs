@@ -1,5 +1,6 @@
 using Raylib_cs;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
 
 namespace SprinkleKitchen.Desktop.Platform.Audio;
 

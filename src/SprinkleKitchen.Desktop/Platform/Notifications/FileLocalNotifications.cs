@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Desktop.Platform.Notifications;
 

@@ -2,15 +2,6 @@ using System.Text.Json;
 
 namespace SprinkleKitchen.Desktop.Platform.Notifications;
 
-/// <summary>The reminder as the timer's run reads it from notifications/pending.json.</summary>
-public sealed record PendingReminder(string Title, string Text, string? SmallIcon, string? LargeIcon, string? CustomData);
-
-/// <summary>Shows one reminder on the desktop and gives the process's exit code.</summary>
-public interface IReminderPresenter
-{
-    int Show(PendingReminder reminder);
-}
-
 /// <summary>
 /// What --show-reminder does: the title and text come from the data folder (never from the command line);
 /// the latest pending reminder is shown, and nothing when the game has cancelled them since.

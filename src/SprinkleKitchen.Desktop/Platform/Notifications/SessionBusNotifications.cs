@@ -167,6 +167,6 @@ public sealed class SessionBusNotifications(
     {
         var folder = Path.Combine(dataDir, "notifications");
         Directory.CreateDirectory(folder);
-        SprinkleKitchen.Engine.DurableFile.WriteAllBytes(Path.Combine(folder, name), JsonSerializer.SerializeToUtf8Bytes(content));
+        SprinkleKitchen.Engine.Persistence.DurableFile.WriteAllBytes(Path.Combine(folder, name), JsonSerializer.SerializeToUtf8Bytes(content));
     }
 }

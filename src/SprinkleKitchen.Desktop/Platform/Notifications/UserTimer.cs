@@ -4,57 +4,6 @@ using System.Globalization;
 
 namespace SprinkleKitchen.Desktop.Platform.Notifications;
 
-/// <summary>Runs a program with an exact argument vector (no shell) and gives its exit code, or null when it cannot start.</summary>
-public interface IProcessRunner
-{
-    int? Run(string file, IReadOnlyList<string> arguments);
-}
-
-/// <summary>The real runner: the arguments go through <see cref="ProcessStartInfo.ArgumentList"/>, never through a shell.</summary>
-public sealed class SystemProcessRunner : IProcessRunner
-{
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
-    public int? Run(string file, IReadOnlyList<string> arguments)
-    {
-        var psi = new ProcessStartInfo(file)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        foreach (var a in arguments)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            using var p = Process.Start(psi);
-            if (p is null)
-            {
-                return null;
-            }
-
-            p.StandardInput.Close();
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(Patience))
-            {
-                p.Kill(entireProcessTree: true);
-                return null;
-            }
-
-            return p.ExitCode;
-        }
-        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-}
-
 /// <summary>
 /// The reminder as a transient timer of the user's service manager: when it fires it runs this game with
 /// --show-reminder, which reads the title and text from the data folder (they never go on a command line).
@@ -67,7 +16,9 @@ public sealed class UserTimer
     private readonly IProcessRunner runner;
     private readonly IReadOnlyList<string> showCommand;
 
+    /// <param name="runner"></param>
     /// <param name="showCommand">The program and its first arguments that start this game (see <see cref="ThisGame"/>).</param>
+    /// <param name="dataDir"></param>
     public UserTimer(IProcessRunner runner, IReadOnlyList<string> showCommand, string dataDir)
     {
         this.runner = runner;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace SprinkleKitchen.Desktop;
+namespace SprinkleKitchen.Desktop.Platform.Pictures;
 
 /// <summary>
 /// The user's pictures folder: what `xdg-user-dir PICTURES` answers (run directly, never through a

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Rendering;
 
-namespace SprinkleKitchen.Desktop;
+namespace SprinkleKitchen.Desktop.Platform.Pictures;
 
 /// <summary>PNG and JPEG pictures through SkiaSharp: the size from the header alone, then straight RGBA pixels.</summary>
 public sealed class SkiaImageCodec : IImageCodec

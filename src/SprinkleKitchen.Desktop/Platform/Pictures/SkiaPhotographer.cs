@@ -1,8 +1,9 @@
 using SkiaSharp;
 using SprinkleKitchen.Desktop.Rendering;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 
-namespace SprinkleKitchen.Desktop;
+namespace SprinkleKitchen.Desktop.Platform.Pictures;
 
 /// <summary>
 /// Pictures of some of a scene's objects, drawn on the CPU with Skia (no window needed): each sprite's
@@ -18,7 +19,7 @@ public sealed class SkiaPhotographer : IPhotographer
 
     public SkiaPhotographer(Action<string> reportError) => this.reportError = reportError;
 
-    public byte[] TakePng(IReadOnlyList<GameObject> subjects, int width, int height, Engine.Color background)
+    public byte[] TakePng(IReadOnlyList<GameObject> subjects, int width, int height, SprinkleKitchen.Engine.Maths.Color background)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("no drawing surface for the picture");
@@ -84,7 +85,7 @@ public sealed class SkiaPhotographer : IPhotographer
         canvas.Save();
         canvas.Concat(in m);
         using var paint = new SKPaint { IsAntialias = true };
-        if (q.Tint != Engine.Color.White)
+        if (q.Tint != SprinkleKitchen.Engine.Maths.Color.White)
         {
             // Straight tint times premultiplied pixels, as the window's drawing does.
             paint.ColorFilter = SKColorFilter.CreateBlendMode(ToSk(q.Tint), SKBlendMode.Modulate);
@@ -94,7 +95,7 @@ public sealed class SkiaPhotographer : IPhotographer
         canvas.Restore();
     }
 
-    private static SKColor ToSk(Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    private static SKColor ToSk(SprinkleKitchen.Engine.Maths.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

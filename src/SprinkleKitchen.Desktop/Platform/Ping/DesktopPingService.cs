@@ -1,5 +1,5 @@
 using System.Net.NetworkInformation;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Platform.Ping;
 
@@ -13,6 +13,7 @@ public sealed class DesktopPingService : IPingService
     private readonly Action<string> warnOnMainThread;
     private int warned;
 
+    /// <param name="offline"></param>
     /// <param name="warnOnMainThread">Writes a warning line; called from a worker thread, so it must hand over to the main thread.</param>
     public DesktopPingService(bool offline, Action<string> warnOnMainThread)
     {

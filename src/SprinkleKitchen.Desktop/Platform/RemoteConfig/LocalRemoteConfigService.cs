@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
 
 namespace SprinkleKitchen.Desktop.Platform.RemoteConfig;
 
@@ -38,11 +39,13 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService, IDisposable
     private Timer? debounce;
 
     /// <param name="source">A template file, or an http or https address.</param>
+    /// <param name="activatedPath"></param>
     /// <param name="post">Hands work to the main thread (the world's queue).</param>
     /// <param name="reportError">Error lines; called on the main thread (at construction, or through <paramref name="post"/>).</param>
     /// <param name="reportInfo">Plain lines (why a fetch failed); called like <paramref name="reportError"/>.</param>
     /// <param name="offline">Behave like a machine without network: every fetch fails.</param>
     /// <param name="run">Runs background work (default: the thread pool); tests run it at once.</param>
+    /// <param name="timeout"></param>
     public LocalRemoteConfigService(string source, string activatedPath, Action<Action> post, Action<string> reportError, Action<string>? reportInfo = null, bool offline = false, Func<Func<Task>, Task>? run = null, TimeSpan? timeout = null)
     {
         Source = source;

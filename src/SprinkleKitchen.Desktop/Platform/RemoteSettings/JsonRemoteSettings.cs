@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
 
 namespace SprinkleKitchen.Desktop.Platform.RemoteSettings;
 
@@ -13,6 +13,7 @@ public sealed class JsonRemoteSettings : IRemoteSettings
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
     /// <param name="files">Read in order; a later file's key wins. A missing file is skipped, an unreadable one reported.</param>
+    /// <param name="reportError"></param>
     public JsonRemoteSettings(IEnumerable<string> files, Action<string> reportError)
     {
         foreach (var file in files)

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Desktop;
+namespace SprinkleKitchen.Desktop.Platform.Web;
 
 /// <summary>
 /// Downloads over one <see cref="HttpClient"/>: no cookies, a plain "SprinkleKitchen" user agent and

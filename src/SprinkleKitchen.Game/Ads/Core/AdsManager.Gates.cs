@@ -1,7 +1,9 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Persistence;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>The consent gate before ads start, and the connectivity gate that pauses the game without network.</summary>
 public partial class AdsManager

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Providers.Admob;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>Where the manager's providers come from, and what the switch and the app-open gate ask of them.</summary>
 public partial class AdsManager

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Game.Services.RemoteConfig;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>The remote values: which network serves each ad kind, the AdMob switch and the connectivity gate.</summary>
 public partial class AdsManager

@@ -1,6 +1,9 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Online;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>
 /// The single entry point of the ads layer: owns every network's settings and the provider list,

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>
 /// Which full-screen ads are up right now, across both networks (one per world, in its services).

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>Makes the ad network providers the ads manager registers, in priority order (a service in <c>World.Services</c>).</summary>
 public interface IAdsProviderFactory

@@ -1,4 +1,7 @@
-namespace SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Ads.Providers.Admob;
+using SprinkleKitchen.Game.Ads.Providers.Max;
+
+namespace SprinkleKitchen.Game.Ads.Core;
 
 /// <summary>The game's providers: AdMob first when it is switched on, then MAX, always.</summary>
 public sealed class NetworkAdsProviderFactory : IAdsProviderFactory

@@ -1,9 +1,9 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Persistence;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 /// <summary>
 /// The cached data file "CommonLink.save": the JSON text as one string record of the .NET binary

@@ -1,6 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 /// <summary>
 /// Our own promotions in the shape of an ad network: banners and interstitials only, all forwarded to

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 /// <summary>The promotion data file: the games for the interstitial panel and for the banner strip.</summary>
 public sealed class CrossPromotionData
@@ -31,35 +31,4 @@ public sealed class CrossPromotionData
         data.bannerGamesList.bannerDataList.RemoveAll(e => e is null);
         return data;
     }
-}
-
-public sealed class InterstitialGamesList
-{
-    public List<InterstitialData> interstitialDataList { get; set; } = new();
-}
-
-public sealed class BannerGamesList
-{
-    /// <summary>Seconds between banner refreshes; kept from the file, not used by the manager.</summary>
-    public int bannerRefreshTime { get; set; } = 10;
-
-    public List<BannerData> bannerDataList { get; set; } = new();
-}
-
-/// <summary>One promoted game: its package id and the picture for each orientation.</summary>
-public abstract class PromotedGame
-{
-    public string bundleID { get; set; } = "";
-
-    public string portraitImagePath { get; set; } = "";
-
-    public string landscapeImagePath { get; set; } = "";
-}
-
-public sealed class InterstitialData : PromotedGame
-{
-}
-
-public sealed class BannerData : PromotedGame
-{
 }

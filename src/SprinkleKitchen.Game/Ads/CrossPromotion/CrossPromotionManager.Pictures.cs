@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 public partial class CrossPromotionManager
 {

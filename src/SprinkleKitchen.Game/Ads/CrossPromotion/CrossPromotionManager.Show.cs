@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 public partial class CrossPromotionManager
 {
@@ -29,7 +30,7 @@ public partial class CrossPromotionManager
                 source.volume = 0f;
             }
 
-            _currentInterstitialADIndex = Engine.Random.Range(0, interstitialSprites.Count);
+            _currentInterstitialADIndex = SprinkleKitchen.Engine.Core.Random.Range(0, interstitialSprites.Count);
             interstitialADPanel!.SetActive(true);
             interstitialADImage!.overrideSprite = interstitialSprites[_currentInterstitialADIndex];
             interstitialADImage.preserveAspect = true;
@@ -148,7 +149,7 @@ public partial class CrossPromotionManager
                 return;
             }
 
-            _currentBannerADIndex = Engine.Random.Range(0, bannerSprites.Count);
+            _currentBannerADIndex = SprinkleKitchen.Engine.Core.Random.Range(0, bannerSprites.Count);
             _bannerADImage.overrideSprite = bannerSprites[_currentBannerADIndex];
             _bannerADImage.gameObject.SetActive(true);
             _isCrossPromotionBannerAlreadyShowing = true;

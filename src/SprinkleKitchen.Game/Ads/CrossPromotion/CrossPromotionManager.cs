@@ -1,10 +1,14 @@
 using System.Collections;
-using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 /// <summary>
 /// Promotes our other games: reads the data file (from the cache, else from the server), downloads one

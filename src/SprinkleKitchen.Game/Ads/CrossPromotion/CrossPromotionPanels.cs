@@ -1,7 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
 
 /// <summary>
 /// Makes the persistent cross-promotion manager with its own canvas: the full-screen

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// The size of an AdMob banner view in reference pixels. An adaptive size spans the full screen width

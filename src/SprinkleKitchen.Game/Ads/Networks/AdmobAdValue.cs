@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>What an AdMob ad earned: a whole-number value as the network reports it, and its currency code.</summary>
 public sealed record AdmobAdValue(long Value, string CurrencyCode);

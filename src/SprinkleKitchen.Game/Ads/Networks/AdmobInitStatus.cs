@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>What the AdMob client reports once it has started (a failed start reports no status at all).</summary>
 public sealed record AdmobInitStatus(string Description);

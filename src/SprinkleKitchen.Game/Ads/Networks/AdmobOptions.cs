@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>How the AdMob client runs, set once before it starts, including the child-safety tags for every request.</summary>
 public sealed record AdmobOptions

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>The screen orientation an adaptive AdMob banner is sized for.</summary>
 public enum AdmobOrientation

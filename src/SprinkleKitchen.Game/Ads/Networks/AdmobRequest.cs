@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// One AdMob ad request (every load gets its own). Our players are small children, so a request is

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>A loaded AdMob app-open ad.</summary>
 public interface IAdmobAppOpenAd : IAdmobFullScreenAd

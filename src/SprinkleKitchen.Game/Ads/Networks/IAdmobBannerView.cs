@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// An AdMob banner view. It shows itself once it has loaded. Its events come on the main thread.

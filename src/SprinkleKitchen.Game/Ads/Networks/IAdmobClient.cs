@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// The AdMob network as the game uses it (a service in <c>World.Services</c>). Every callback and

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>The AdMob network's user-consent service. Callbacks come on the main thread.</summary>
 public interface IAdmobConsent

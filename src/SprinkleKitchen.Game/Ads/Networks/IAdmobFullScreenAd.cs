@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// What the AdMob interstitial, rewarded and app-open ads have in common. Events come on the main

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>A loaded AdMob interstitial.</summary>
 public interface IAdmobInterstitialAd : IAdmobFullScreenAd

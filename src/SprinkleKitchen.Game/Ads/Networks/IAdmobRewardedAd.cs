@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>A loaded AdMob rewarded ad; the reward callback runs when the user has earned it.</summary>
 public interface IAdmobRewardedAd : IAdmobFullScreenAd

@@ -1,6 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>
 /// The AppLovin MAX network as the game uses it (a service in <c>World.Services</c>). Ads are

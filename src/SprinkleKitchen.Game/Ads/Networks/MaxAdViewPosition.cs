@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>The MAX network's nine positions for banners and medium rectangles.</summary>
 public enum MaxAdViewPosition

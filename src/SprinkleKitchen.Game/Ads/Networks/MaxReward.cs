@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks;
 
 /// <summary>The reward a MAX rewarded ad grants.</summary>
 public sealed record MaxReward(string Label, int Amount);

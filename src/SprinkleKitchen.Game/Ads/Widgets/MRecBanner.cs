@@ -1,6 +1,8 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Widgets;
 
 /// <summary>
 /// Shows a medium-rectangle ad (MREC) of the MAX network at a chosen place for as long as its object

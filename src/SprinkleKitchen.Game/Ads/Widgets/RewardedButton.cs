@@ -1,6 +1,9 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Persistence;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Widgets;
 
 /// <summary>
 /// A button that unlocks an item for watching a rewarded ad: a tap asks the ads manager for one, and

@@ -1,7 +1,13 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Effects;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Flow.Pages;
 
 /// <summary>
 /// A full-screen page over the current scene (the "my cakes" gallery, the grown-ups' corner): a canvas

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Effects;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Flow.Pages;
 
 /// <summary>Small builders for the pages made at run time: labels, pill buttons and on/off switches.</summary>
 internal static class PanelKit

@@ -1,8 +1,16 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Cleaning;
 
 /// <summary>
 /// The cleaning station's set-up and exits: the count starts from nought, the freezer door slides away
@@ -72,7 +80,7 @@ public class CleaningScene : Behaviour
     public void Next()
     {
         SceneSteps.PlayIfIdle("Slim (2)");
-        Flow.LoadNextInBuildOrder();
+        FlowMoves.LoadNextInBuildOrder();
     }
 
     /// <summary>On to mixing, through the loading screen.</summary>

@@ -1,8 +1,15 @@
 using System.Runtime.CompilerServices;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Cleaning;
 
 /// <summary>
 /// The cleaning station's shared steps: fades and sounds on objects found by name, and the stage

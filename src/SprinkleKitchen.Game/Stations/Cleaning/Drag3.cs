@@ -1,8 +1,14 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Mixing;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Cleaning;
 
 /// <summary>
 /// The cleaning drag. What an item does is chosen by its tag: "1" rubbish into "bin", "2" an item back

@@ -1,8 +1,11 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.CreamDrawing;
 
 /// <summary>
 /// The piping bag of the cream drawing. Held, it follows the finger; while its tip is strictly inside

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Game.Interaction;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.CreamDrawing;
 
 /// <summary>
 /// Free drawing with the finger: pressing starts a stroke, holding adds a point wherever the finger

@@ -1,8 +1,15 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.CreamDrawing;
 
 /// <summary>
 /// The reveal steps of the cream drawing. When the piping bag has touched every checkpoint of a group,
@@ -29,7 +36,7 @@ public class MaskingScript : Behaviour
     public Image? Img;
     public GameObject? NextBtn;
 
-    public void Next() => Flow.LoadNextInBuildOrder();
+    public void Next() => FlowMoves.LoadNextInBuildOrder();
 
     public void Next1() => LoadingScene.Route(4);
 
@@ -77,7 +84,7 @@ public class MaskingScript : Behaviour
     private void Reveal(int picture)
     {
         var sounds = SceneSteps.Find("Sounds")?.transform;
-        var k = Engine.Random.Range(FirstPraise, LastPraise + 1);
+        var k = SprinkleKitchen.Engine.Core.Random.Range(FirstPraise, LastPraise + 1);
         if (sounds is not null && k < sounds.childCount)
         {
             sounds.GetChild(k).gameObject.GetComponent<AudioSource>()?.Play();

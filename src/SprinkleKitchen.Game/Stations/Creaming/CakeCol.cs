@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Interaction;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Creaming;
 
 /// <summary>
 /// The cake's pouring sequences: the cream bowl, the chocolate bowl or the jar, dragged onto the cake,

@@ -1,8 +1,12 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Creaming;
 
 /// <summary>
 /// The spreading rule of a creaming knife, on its collision object (a child of the knife, switched on

@@ -1,8 +1,12 @@
 using System.Collections;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Creaming;
 
 /// <summary>
 /// The creaming station: the cream bowl slides in and is poured over the cake (<see cref="CakeCol"/>),

@@ -1,8 +1,13 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Topping;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Eating;
 
 /// <summary>
 /// The eating stage of the topping scene (added to "BG" when eating starts): every press on the cake
@@ -55,13 +60,13 @@ public class EatScript : Behaviour
 
     public void AddMask(float x, float y)
     {
-        if (!Eating.InSquare(x, y, Reach) || GameObject.Find("DepthMask") is not { } mask)
+        if (!EatingMoves.InSquare(x, y, Reach) || GameObject.Find("DepthMask") is not { } mask)
         {
             return;
         }
 
         GameObject.Find("text")?.transform.TweenMoveY(8f, 1f);
-        var bite = Eating.CopyAt(mask, x, y, GameObject.Find("Par"));
+        var bite = EatingMoves.CopyAt(mask, x, y, GameObject.Find("Par"));
         bites.Add(bite);
         SceneSteps.PlaySound("EatSound");
         if (GameObject.Find("Han") is { } hand)
@@ -105,32 +110,8 @@ public class EatScript : Behaviour
     }
 }
 
-/// <summary>A third bite component with a small square; nothing in play uses it.</summary>
-public class EatRect : Behaviour
-{
-    public float xay;
-
-    public float yay;
-
-    public void AddMask(float x, float y)
-    {
-        xay = x;
-        yay = y;
-        if (x > -2f && x < 2f && y > -2.5f && y < 2.5f && GameObject.Find("DepthMask") is { } mask)
-        {
-            Eating.CopyAt(mask, x, y, GameObject.Find("ContainerA"));
-        }
-    }
-}
-
-/// <summary>A holder of face sprites; it has no behaviour.</summary>
-public class Faces : Behaviour
-{
-    public Sprite[] Face = Array.Empty<Sprite>();
-}
-
 /// <summary>Steps shared by the bite components.</summary>
-internal static class Eating
+internal static class EatingMoves
 {
     public static bool InSquare(float x, float y, float half) => x > -half && x < half && y > -half && y < half;
 

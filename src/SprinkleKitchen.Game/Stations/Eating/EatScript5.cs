@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Mixing;
+using SprinkleKitchen.Game.Stations.Topping;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Eating;
 
 /// <summary>
 /// The tap component on the decoration scene's cake. While decorating, a tap places the chosen fruit
@@ -93,7 +98,7 @@ public class EatScript5 : Behaviour
         xay = x;
         yay = y;
         i++;
-        Eating.Show(GameObject.Find("Round"), false);
+        EatingMoves.Show(GameObject.Find("Round"), false);
         if (checkEat)
         {
             Bite(x, y);
@@ -118,7 +123,7 @@ public class EatScript5 : Behaviour
     {
         var x = xay;
         var y = yay;
-        Eating.PlayIfQuiet("Rub");
+        EatingMoves.PlayIfQuiet("Rub");
         var cake = GameObject.Find("Cake");
         foreach (var piece in SpPrefab.ToArray())
         {
@@ -128,11 +133,11 @@ public class EatScript5 : Behaviour
             }
 
             // Into the cake first, so that the fall (in world units) is not shifted by the cake's place.
-            var copy = Eating.CopyAt(piece, x, y, EngineObject.IsAlive(cake) ? cake : null);
+            var copy = EatingMoves.CopyAt(piece, x, y, EngineObject.IsAlive(cake) ? cake : null);
             SetOrder(copy, A);
             copy.transform.position = new Vector3(x, DropFromY, 0);
             copy.transform.TweenPunchRotation(new Vector3(0, 0, 90), 1f, 3, 1f);
-            copy.transform.TweenMoveY(Engine.Random.Range(LandMinY, LandMaxY), 1f).SetEase(Ease.Linear);
+            copy.transform.TweenMoveY(SprinkleKitchen.Engine.Core.Random.Range(LandMinY, LandMaxY), 1f).SetEase(Ease.Linear);
 
             yield return new WaitForSeconds(PieceGap);
         }
@@ -145,10 +150,10 @@ public class EatScript5 : Behaviour
             return;
         }
 
-        var bite = Eating.CopyAt(DPM, x, y, GameObject.Find("ToppingParent"));
+        var bite = EatingMoves.CopyAt(DPM, x, y, GameObject.Find("ToppingParent"));
         SceneSteps.FirstChild(bite)?.GetComponent<ParticleSystem>()?.Play();
-        Eating.PlayIfQuiet("EatingSound");
-        Eating.Show(GameObject.Find("EatText"), false);
+        EatingMoves.PlayIfQuiet("EatingSound");
+        EatingMoves.Show(GameObject.Find("EatText"), false);
         A++;
         if (A < ButtonsAt)
         {
@@ -169,11 +174,11 @@ public class EatScript5 : Behaviour
             return;
         }
 
-        var fruit = Eating.CopyAt(MainPrefab, x, y, GameObject.Find("Cake"));
+        var fruit = EatingMoves.CopyAt(MainPrefab, x, y, GameObject.Find("Cake"));
         fruit.transform.TweenPunchScale(new Vector3(0.5f, 0.5f, 0), 1f, 1, 0.5f);
         fruit.transform.TweenPunchRotation(new Vector3(0, 0, 180), 1f, 1, 0.5f);
         SetOrder(fruit, i);
-        Eating.PlayIfQuiet("SLIME2");
+        EatingMoves.PlayIfQuiet("SLIME2");
     }
 
     // A root object has no parent whose animation could be switched on: the step is skipped.

@@ -1,104 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
 
-namespace SprinkleKitchen.Game;
-
-/// <summary>Which routine an ingredient runs when it is dropped on the bowl.</summary>
-public enum objItemTypes
-{
-    /// <summary>Pour from a jug.</summary>
-    Liquied = 0,
-
-    /// <summary>Tip from a bowl.</summary>
-    PowderBowl = 1,
-
-    /// <summary>Shake upside down.</summary>
-    SaltandSuger = 2,
-
-    /// <summary>Drop the tray's pieces one by one.</summary>
-    Butter = 3,
-
-    /// <summary>Tap to add pieces; no dragging.</summary>
-    ButterClick = 4,
-}
-
-public enum MouseType
-{
-    mouseDrag = 0,
-    mouseUp = 1,
-}
-
-/// <summary>How a bowl layer reacts while an ingredient pours.</summary>
-public enum ItemMoveOrScale
-{
-    itemScale = 0,
-    ItemMove = 1,
-    none = 2,
-}
-
-/// <summary>What an ingredient's completion triggers.</summary>
-public enum OnCompleteCall
-{
-    /// <summary>The next ingredient slides in.</summary>
-    ItemCall = 0,
-
-    /// <summary>A message goes to another object.</summary>
-    MethodCall = 1,
-    none = 2,
-}
-
-/// <summary>
-/// A no-argument event whose listeners come from the scene data. A listener without a target runs
-/// one of the event's own log operations by name ("MouseDown", "MouseUp" or "Complete").
-/// </summary>
-public sealed class CustomEvent
-{
-    public List<UiCall> listeners = new();
-
-    /// <summary>Raised by code as well as by the listeners from the scene data.</summary>
-    public event Action? Raised;
-
-    public void Invoke()
-    {
-        foreach (var l in listeners)
-        {
-            if (l.target is null)
-            {
-                RunOwn(l.method);
-            }
-            else
-            {
-                l.Invoke();
-            }
-        }
-
-        Raised?.Invoke();
-    }
-
-    public void MouseDown() => Debug.Log("Mouse Down");
-
-    public void MouseUp() => Debug.Log("Mouse Up");
-
-    public void Complete() => Debug.Log("Complete");
-
-    private void RunOwn(string method)
-    {
-        switch (method)
-        {
-            case nameof(MouseDown):
-                MouseDown();
-                break;
-            case nameof(MouseUp):
-                MouseUp();
-                break;
-            case nameof(Complete):
-                Complete();
-                break;
-        }
-    }
-}
+namespace SprinkleKitchen.Game.Stations.Mixing;
 
 /// <summary>
 /// One ingredient of the mixing bowl: dragged (or tapped) to the bowl, it pours, tips, shakes or
@@ -408,7 +317,7 @@ public class MixingItems : Behaviour, ITapPlaceable
                 SetSprite(copy, traySprites[1]);
             }
 
-            var local = new Vector3(Engine.Random.Range(-1f, 1f), Engine.Random.Range(-0.5f, 0.5f), 0);
+            var local = new Vector3(SprinkleKitchen.Engine.Core.Random.Range(-1f, 1f), SprinkleKitchen.Engine.Core.Random.Range(-0.5f, 0.5f), 0);
             copy.transform.TweenJump(bowlForParent.transform.TransformPoint(local), 2f, 1, 0.5f);
         }
 
@@ -624,7 +533,7 @@ public class MixingItems : Behaviour, ITapPlaceable
             if (piece is not null && bowlForParent is not null)
             {
                 piece.transform.SetParent(bowlForParent.transform);
-                var to = new Vector3(Engine.Random.Range(-0.7f, 1f), Engine.Random.Range(-0.1f, 0.3f), 0);
+                var to = new Vector3(SprinkleKitchen.Engine.Core.Random.Range(-0.7f, 1f), SprinkleKitchen.Engine.Core.Random.Range(-0.1f, 0.3f), 0);
                 piece.transform.TweenLocalMove(to, 0.5f);
             }
 

@@ -1,9 +1,16 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Oven;
 
 /// <summary>
 /// The baking station: open the door, put the tin in, close the door, switch on, turn the temperature
@@ -221,7 +228,7 @@ public class OvenScene : Behaviour
         GameObject.Find("next")?.transform.TweenMoveX(NextButtonX, 1f).SetEase(Ease.InBack).SetDelay(2f);
     }
 
-    public void Next() => Flow.LoadNextInBuildOrder();
+    public void Next() => FlowMoves.LoadNextInBuildOrder();
 
     public void Home() => SceneManager.LoadScene("0.Selection");
 

@@ -1,6 +1,10 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Stations.Eating;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Topping;
 
 /// <summary>
 /// Sprinkles and fruit of the decoration scene (next to <see cref="ToppingScript1"/>): a sprinkle
@@ -27,7 +31,7 @@ public class HeartShapeTopping : Behaviour
     {
         Tick(4);
         SceneSteps.PlaySound("click-4");
-        Eating.Show(GameObject.Find("Round"), true);
+        EatingMoves.Show(GameObject.Find("Round"), true);
         SceneSteps.PlaySound("click-3");
         if (CakeEater is not { } eat)
         {
@@ -63,7 +67,7 @@ public class HeartShapeTopping : Behaviour
 
         Tick(3);
         SceneSteps.PlaySound("click-4");
-        Eating.Show(GameObject.Find("Round"), true);
+        EatingMoves.Show(GameObject.Find("Round"), true);
         SceneSteps.SetSprite(CakeEater?.MainPrefab, Allfruits[Select]);
     }
 

@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Eating;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Topping;
 
 /// <summary>
 /// The tick buttons of the decoration scene: each tick closes every panel and, half a second later,
@@ -114,7 +119,7 @@ public class TickScript : Behaviour
             eat.checkEat = true;
         }
 
-        Eating.Show(GameObject.Find("Round"), true);
+        EatingMoves.Show(GameObject.Find("Round"), true);
         if (Stand is not null)
         {
             Stand.transform.TweenMoveY(ToppingScene.StandEatingY, 1f);

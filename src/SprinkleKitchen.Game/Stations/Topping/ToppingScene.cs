@@ -1,8 +1,16 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Eating;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Topping;
 
 /// <summary>
 /// The topping station (on "BG"): a chocolate, a layer and sprinkles are picked from three panels;

@@ -1,8 +1,14 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Collisions;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.State;
+using SprinkleKitchen.Game.Stations.Eating;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Topping;
 
 /// <summary>
 /// Tap-to-place toppings: once a topping is chosen, every press on the work area drops a copy of
@@ -82,7 +88,7 @@ public class ToppingScript : Behaviour
     {
         var p = DragMath.TouchWorldPoint(screenPoint.Z);
         offset = p;
-        if (top1 && Eating.InSquare(p.X, p.Y, Reach) && GameObject.Find("ToppingDummy") is { } dummy)
+        if (top1 && EatingMoves.InSquare(p.X, p.Y, Reach) && GameObject.Find("ToppingDummy") is { } dummy)
         {
             Place(dummy, p);
         }
@@ -103,7 +109,7 @@ public class ToppingScript : Behaviour
         }
 
         SceneSteps.PlaySound("Tick");
-        var copy = Eating.CopyAt(dummy, p.X, p.Y, GameObject.Find("ToppingParent"));
+        var copy = EatingMoves.CopyAt(dummy, p.X, p.Y, GameObject.Find("ToppingParent"));
         if (copy.GetComponent<SpriteRenderer>() is { } r)
         {
             r.sprite = topping1[look];
@@ -114,9 +120,9 @@ public class ToppingScript : Behaviour
             cheese++;
         }
 
-        var size = Engine.Random.Range(0.5f, 1f);
+        var size = SprinkleKitchen.Engine.Core.Random.Range(0.5f, 1f);
         copy.transform.TweenScale(new Vector3(size, size, 0), 0.3f).SetEase(Ease.InOutBounce);
-        copy.transform.TweenRotate(new Vector3(0, 0, Engine.Random.Range(0, 180)), 0.2f).SetEase(Ease.OutBounce);
+        copy.transform.TweenRotate(new Vector3(0, 0, SprinkleKitchen.Engine.Core.Random.Range(0, 180)), 0.2f).SetEase(Ease.OutBounce);
         SceneSteps.PlaySound("Click2");
     }
 }

@@ -1,8 +1,13 @@
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Effects;
+using SprinkleKitchen.Game.Flow;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Stations.Eating;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Stations.Topping;
 
 /// <summary>
 /// The layered choices of the decoration scene: a cake look, a top cream, a decoration cream, a side
@@ -189,7 +194,7 @@ public class ToppingScript1 : Behaviour
     public void DeactivateButtons()
     {
         EndButtons.Slide(("next", -10f), ("home", -15f), ("Replay", -10f), ("Rate Us", -5f), ("CakeCamera", -15f));
-        Eating.Show(GameObject.Find("EatText"), true);
+        EatingMoves.Show(GameObject.Find("EatText"), true);
         GameObject.Find("EatAgain")?.transform.TweenMoveX(8f, 1f);
     }
 
@@ -211,7 +216,7 @@ public class ToppingScript1 : Behaviour
     {
         var p = DragMath.TouchWorldPoint(screenPoint.Z);
         offset = p;
-        if (Eating.InSquare(p.X, p.Y, Reach))
+        if (EatingMoves.InSquare(p.X, p.Y, Reach))
         {
             if (top1)
             {
@@ -258,7 +263,7 @@ public class ToppingScript1 : Behaviour
                 return;
             }
 
-            var copy = Eating.CopyAt(PrefabMain, p.X, p.Y, GameObject.Find(layer));
+            var copy = EatingMoves.CopyAt(PrefabMain, p.X, p.Y, GameObject.Find(layer));
             SceneSteps.SetSprite(copy, look);
             copy.transform.TweenScale(Vector3.One, FlightSeconds).SetEase(Ease.OutBack);
             var to = GameObject.Find(layer)?.transform.position ?? copy.transform.position;
@@ -274,7 +279,7 @@ public class ToppingScript1 : Behaviour
             return;
         }
 
-        var copy = Eating.CopyAt(pattern, p.X, p.Y, GameObject.Find("ToppingParent"));
+        var copy = EatingMoves.CopyAt(pattern, p.X, p.Y, GameObject.Find("ToppingParent"));
         var to = GameObject.Find("GM3")?.transform.position ?? copy.transform.position;
         copy.transform.TweenJump(to, PatternJumpHeight, 1, FlightSeconds).OnComplete(Del);
         SceneSteps.PlaySound("click");
@@ -294,7 +299,7 @@ public class ToppingScript1 : Behaviour
         var layer = GameObject.Find(name);
         if (show)
         {
-            Eating.Show(layer, true);
+            EatingMoves.Show(layer, true);
         }
 
         SceneSteps.ShowFrom(nameof(ToppingScript1), layer, looks, name, index);

@@ -1,3 +1,5 @@
+using SprinkleKitchen.Game.Ads.Networks;
+
 namespace SprinkleKitchen.Game.Tests;
 
 /// <summary>How one scripted ad load ends: filled, failed with a code, or (a faulty network) neither.</summary>

@@ -1,4 +1,5 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Networks;
 
 namespace SprinkleKitchen.Game.Tests;
 

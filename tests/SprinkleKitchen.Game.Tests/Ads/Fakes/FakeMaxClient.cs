@@ -1,4 +1,6 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Game.Ads.Networks;
 
 namespace SprinkleKitchen.Game.Tests;
 
@@ -281,9 +283,15 @@ public sealed class FakeMaxClient : IMaxClient
             var info = Info(unit);
             switch (kind)
             {
-                case "interstitial": InterstitialHidden?.Invoke(unit, info); break;
-                case "rewarded": RewardedHidden?.Invoke(unit, info); break;
-                default: AppOpenHidden?.Invoke(unit, info); break;
+                case "interstitial":
+                    InterstitialHidden?.Invoke(unit, info);
+                    break;
+                case "rewarded":
+                    RewardedHidden?.Invoke(unit, info);
+                    break;
+                default:
+                    AppOpenHidden?.Invoke(unit, info);
+                    break;
             }
 
             world.SetFocus(true);
@@ -307,9 +315,15 @@ public sealed class FakeMaxClient : IMaxClient
             var info = Info(unit);
             switch (kind)
             {
-                case "interstitial": InterstitialDisplayFailed?.Invoke(unit, e, info); break;
-                case "rewarded": RewardedDisplayFailed?.Invoke(unit, e, info); break;
-                default: AppOpenDisplayFailed?.Invoke(unit, e, info); break;
+                case "interstitial":
+                    InterstitialDisplayFailed?.Invoke(unit, e, info);
+                    break;
+                case "rewarded":
+                    RewardedDisplayFailed?.Invoke(unit, e, info);
+                    break;
+                default:
+                    AppOpenDisplayFailed?.Invoke(unit, e, info);
+                    break;
             }
 
             world.SetFocus(true);
@@ -323,10 +337,18 @@ public sealed class FakeMaxClient : IMaxClient
         {
             switch (kind)
             {
-                case "banner": BannerRevenuePaid?.Invoke(unitId, info); break;
-                case "interstitial": InterstitialRevenuePaid?.Invoke(unitId, info); break;
-                case "rewarded": RewardedRevenuePaid?.Invoke(unitId, info); break;
-                default: AppOpenRevenuePaid?.Invoke(unitId, info); break;
+                case "banner":
+                    BannerRevenuePaid?.Invoke(unitId, info);
+                    break;
+                case "interstitial":
+                    InterstitialRevenuePaid?.Invoke(unitId, info);
+                    break;
+                case "rewarded":
+                    RewardedRevenuePaid?.Invoke(unitId, info);
+                    break;
+                default:
+                    AppOpenRevenuePaid?.Invoke(unitId, info);
+                    break;
             }
         });
     }
@@ -339,9 +361,15 @@ public sealed class FakeMaxClient : IMaxClient
         {
             switch (kind)
             {
-                case "interstitial": InterstitialClicked?.Invoke(unit, Info(unit)); break;
-                case "rewarded": RewardedClicked?.Invoke(unit, Info(unit)); break;
-                default: AppOpenClicked?.Invoke(unit, Info(unit)); break;
+                case "interstitial":
+                    InterstitialClicked?.Invoke(unit, Info(unit));
+                    break;
+                case "rewarded":
+                    RewardedClicked?.Invoke(unit, Info(unit));
+                    break;
+                default:
+                    AppOpenClicked?.Invoke(unit, Info(unit));
+                    break;
             }
         });
     }

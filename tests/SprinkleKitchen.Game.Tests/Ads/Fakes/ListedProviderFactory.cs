@@ -1,3 +1,5 @@
+using SprinkleKitchen.Game.Ads.Core;
+
 namespace SprinkleKitchen.Game.Tests;
 
 /// <summary>A provider factory that answers what a test gives it, and records the AdMob switch it was asked with.</summary>

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// What a simulated network answers to each load: a list of outcomes per unit id, else per ad kind,

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// The simulated ad networks' script file (ad-networks.json): one section per network, "admob" and

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// What one load of a simulated ad does: fill (no <see cref="Error"/>) or fail with an error, after a

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Flow.Pages;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// The "AdsLab" scene's control panel (a tool outside the build list, like the showcase):

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// A full-screen ad a simulated network has loaded (interstitial, rewarded or app-open). It can be

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>A failed load or show: the code and its text ("No fill (simulated) for UNIT").</summary>
 public sealed record SimulatedAdFailure(AdErrorCode Code, string Message)

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// One simulated ad network: it answers loads from its script after the script's latency (seconds
@@ -27,7 +28,11 @@ public sealed class SimulatedAdNetwork
     private readonly HashSet<string> alwaysFill;
     private int serial;
 
-    /// <param name="alwaysFill">Unit ids that fill whatever the script says (AdMob's public test ids).</param>
+    /// <param name="world"></param>
+
+    /// <param name="name"></param>
+    /// <param name="colour"></param>
+    /// <param name="script"></param>    /// <param name="alwaysFill">Unit ids that fill whatever the script says (AdMob's public test ids).</param>
     /// <param name="seed">Where the picks inside a latency range come from (not the game's own random numbers).</param>
     public SimulatedAdNetwork(World world, string name, Color colour, AdNetworkScript? script = null, IEnumerable<string>? alwaysFill = null, int seed = 1)
     {

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>The two simulated networks of a world, AdMob's and MAX's (kept in <see cref="World.Services"/>).</summary>
 public sealed class SimulatedAdNetworks

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// Our own AdMob client for the desktop: it does what the AdMob provider expects of the network and

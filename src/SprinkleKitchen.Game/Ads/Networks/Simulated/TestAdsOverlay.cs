@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Controls;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Maths;
 using SprinkleKitchen.Engine.Testing;
+using SprinkleKitchen.Engine.UI;
+using SprinkleKitchen.Game.Flow.Pages;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Networks.Simulated;
 
 /// <summary>
 /// The one persistent object "TestAds" that draws the simulated networks' test ads: a canvas over

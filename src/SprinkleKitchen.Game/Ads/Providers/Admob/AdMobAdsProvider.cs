@@ -1,7 +1,9 @@
 using System.Globalization;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Providers.Admob;
 
 /// <summary>
 /// The AdMob network's provider. It settles consent with the network's consent service, starts the

@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Ads.Core;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Providers.Admob;
 
 /// <summary>An AdMob mediation provider that was never finished: every operation throws, and nothing registers it.</summary>
 public class AdmobMediationAdsProvider : Behaviour, IAdsProvider

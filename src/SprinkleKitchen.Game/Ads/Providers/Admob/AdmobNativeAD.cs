@@ -1,6 +1,7 @@
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.UI;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Providers.Admob;
 
 /// <summary>The layout of a native AdMob ad. Native ads are not served; this holds its references only.</summary>
 public class AdmobNativeAD : Behaviour

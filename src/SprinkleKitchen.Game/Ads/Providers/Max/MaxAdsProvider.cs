@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
-using SprinkleKitchen.Engine;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Maths;
+using SprinkleKitchen.Game.Ads.Core;
+using SprinkleKitchen.Game.Ads.Networks;
 
-namespace SprinkleKitchen.Game;
+namespace SprinkleKitchen.Game.Ads.Providers.Max;
 
 /// <summary>
 /// The AppLovin MAX network's provider. It arms the splash switch at once, starts the client, and once

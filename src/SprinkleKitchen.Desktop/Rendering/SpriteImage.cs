@@ -1,0 +1,401 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+using SprinkleKitchen.Engine.Assets;
+using SprinkleKitchen.Engine.Core;
+using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>A picture on the GPU: its texture and where it sits in it (texture coordinates, 0..1).</summary>
+public readonly record struct SpriteImage(uint TextureId, float U0, float V0, float U1, float V1);
+
+/// <summary>
+/// The scene's sprites as textures. <see cref="Prepare"/> rasterizes everything a scene shows (in
+/// parallel, from a cache when it can) and packs it into atlas pages, so a scene costs a draw call
+/// or two. A sprite nobody asked for in advance is rasterized on a worker thread and shows up a
+/// frame or two later; a frame never waits for the rasterizer.
+/// </summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int MaxPixels = PageSize - (2 * AtlasPacker.Gap) - 8;
+    private const long CacheBudgetBytes = 160L * 1024 * 1024;
+
+    private readonly Action<string> reportError;
+    private readonly Dictionary<Sprite, SpriteImage> entries = new();
+    private readonly List<Texture2D> pages = new();
+    private readonly List<Texture2D> singles = new();
+    // Rasters in memory, each with the last scene generation that used it (see Upload).
+    private readonly ConcurrentDictionary<(string Key, int W, int H), Kept> cache = new();
+    private readonly ConcurrentQueue<(Sprite Sprite, Raster Raster)> lateReady = new();
+    private readonly HashSet<Sprite> latePending = new();
+    private readonly HashSet<string> reported = new();
+    private long cacheBytes;
+    private int generation;
+    private int drawnSinceRelease;
+
+    private readonly string? diskCache;
+
+    // A few drawing threads at once: each holds a picture's drawing memory (and the C library keeps a
+    // heap per thread), so more of them raise the peak far more than they shorten a scene's wait.
+    private readonly ParallelOptions workers = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+
+    /// <param name="reportError">Where problems with sprite files are reported (once per file).</param>
+    /// <param name="diskCache">A folder that keeps rasters between runs (null = none).</param>
+    public SpriteTextures(Action<string> reportError, string? diskCache = null)
+    {
+        this.reportError = reportError;
+        this.diskCache = diskCache;
+    }
+
+    /// <summary>A white block, in the first page, for lines and solid shapes.</summary>
+    public SpriteImage White { get; private set; }
+
+    /// <summary>A round dot, for particles without a sprite.</summary>
+    public SpriteImage Dot { get; private set; }
+
+    /// <summary>Pixels per world unit the late sprites are rasterized at.</summary>
+    public float PixelsPerUnit { get; set; } = 96f;
+
+    public int PageCount => pages.Count;
+
+    public int SpriteCount => entries.Count;
+
+    /// <summary>The pixel size a sprite is rasterized at for a wanted on-screen height.</summary>
+    public static (int W, int H) PixelSize(Sprite s, float pixelHeight)
+    {
+        // A wanted height from an absurd scale (infinite, NaN), or a picture a million times wider
+        // than high, still gives a raster of at least a few pixels each way.
+        var aspect = s.Height > 0 ? s.Width / s.Height : 1f;
+        aspect = float.IsFinite(aspect) && aspect > 0 ? Math.Clamp(aspect, 1f / MaxPixels, MaxPixels) : 1f;
+        var h = float.IsNaN(pixelHeight) ? 4f : Math.Clamp(pixelHeight, 4f, MaxPixels);
+        var w = Math.Max(4f, h * aspect);
+        var shrink = Math.Min(1f, MaxPixels / Math.Max(w, h));
+        // Rounded up to a multiple of 8 so small changes of size reuse the cached raster.
+        int Round(float v) => Math.Clamp((int)MathF.Ceiling(v * shrink / 8f) * 8, 8, MaxPixels);
+        return (Round(w), Round(h));
+    }
+
+    /// <summary>Rasterized sprites waiting to be uploaded.</summary>
+    public sealed class PreparedArt
+    {
+        internal PreparedArt(Sprite[] sprites, Raster[] rasters)
+        {
+            Sprites = sprites;
+            Rasters = rasters;
+        }
+
+        internal Sprite[] Sprites { get; }
+
+        internal Raster[] Rasters { get; }
+    }
+
+    /// <summary>Rasterizes the sprites at the on-screen height each needs (any thread, in parallel, cached).</summary>
+    public PreparedArt Rasterize(IReadOnlyDictionary<Sprite, float> wanted)
+    {
+        var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value))).ToArray();
+        var rasters = new Raster[list.Length];
+        var gen = Volatile.Read(ref generation);
+        Parallel.For(0, list.Length, workers, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
+        ReleaseDrawingMemory();
+        return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
+    }
+
+    /// <summary>
+    /// Makes the pictures of a scene that is not near (not the next one) for the disk only: they are
+    /// not held in memory, and what is on disk already is not read. Without a disk cache they are kept
+    /// in memory as <see cref="Rasterize"/> keeps them.
+    /// </summary>
+    public void RasterizeToDisk(IReadOnlyDictionary<Sprite, float> wanted)
+    {
+        if (diskCache is null)
+        {
+            Rasterize(wanted);
+            return;
+        }
+
+        var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value)))
+            .Where(l => !l.Sprite.IsMissing && l.Sprite.Path is { } path && !cache.ContainsKey((path, l.Size.W, l.Size.H))
+                && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file))
+            .ToArray();
+        Parallel.For(0, list.Length, workers, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
+        ReleaseDrawingMemory();
+    }
+
+    /// <summary>Rasters held in memory (for tests and benchmarks).</summary>
+    public int KeptRasters => cache.Count;
+
+    /// <summary>
+    /// The vector renderer's caches and the native heap's free pages go back to the system once a
+    /// batch of pictures has been drawn: a scene's SVG work leaves tens of megabytes behind otherwise.
+    /// </summary>
+    private void ReleaseDrawingMemory()
+    {
+        if (Interlocked.Exchange(ref drawnSinceRelease, 0) == 0)
+        {
+            return;
+        }
+
+        SkiaSharp.SKGraphics.PurgeAllCaches();
+        NativeHeap.Trim();
+    }
+
+    /// <summary>Rasterizes and uploads the sprites, replacing the atlas.</summary>
+    public void Prepare(IReadOnlyDictionary<Sprite, float> wanted) => Upload(Rasterize(wanted));
+
+    /// <summary>Packs prepared sprites into atlas pages and uploads them, replacing the atlas (main thread).</summary>
+    public void Upload(PreparedArt art)
+    {
+        var rasters = art.Rasters;
+        ForgetScenesLeftBehind();
+        UnloadTextures();
+        entries.Clear();
+        latePending.Clear();
+
+        var white = SvgRasterizer.White(8);
+        var dot = SvgRasterizer.Dot(64);
+        var all = new List<Raster>(rasters.Length + 2) { white, dot };
+        all.AddRange(rasters);
+        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        for (var p = 0; p < pageCount; p++)
+        {
+            var height = 0;
+            foreach (var s in slots)
+            {
+                if (s.Page == p)
+                {
+                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
+                }
+            }
+
+            height = (height + 3) & ~3;
+
+            // Only as tall as the page is filled, and not kept: once uploaded, the pixels live in the texture.
+            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
+            Array.Clear(pixels);
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (slots[i].Page == p)
+                {
+                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
+                }
+            }
+
+            pages.Add(Upload(pixels, PageSize, height));
+        }
+
+        SpriteImage Image(int i)
+        {
+            var s = slots[i];
+            var tex = pages[s.Page];
+            // Half a texel in from the edges, so filtering never reaches the gap.
+            return new SpriteImage(
+                tex.Id,
+                (s.X + 0.5f) / tex.Width,
+                (s.Y + 0.5f) / tex.Height,
+                (s.X + s.Width - 0.5f) / tex.Width,
+                (s.Y + s.Height - 0.5f) / tex.Height);
+        }
+
+        White = Image(0) with { U0 = Image(0).U0 + (2f / pages[0].Width), V0 = Image(0).V0 + (2f / pages[0].Height), U1 = Image(0).U1 - (2f / pages[0].Width), V1 = Image(0).V1 - (2f / pages[0].Height) };
+        Dot = Image(1);
+        for (var i = 0; i < art.Sprites.Length; i++)
+        {
+            entries[art.Sprites[i]] = Image(i + 2);
+        }
+    }
+
+    /// <summary>The sprite's picture; false (and a background rasterization) when it was not prepared.</summary>
+    public bool TryGet(Sprite sprite, out SpriteImage image)
+    {
+        if (entries.TryGetValue(sprite, out image))
+        {
+            return true;
+        }
+
+        if (sprite.Texture is { } runtime)
+        {
+            image = UploadRuntime(sprite, runtime);
+            return true;
+        }
+
+        if (latePending.Add(sprite))
+        {
+            var (w, h) = PixelSize(sprite, sprite.Height * PixelsPerUnit);
+            var gen = Volatile.Read(ref generation);
+            Task.Run(() => lateReady.Enqueue((sprite, RasterFor(sprite, w, h, gen))));
+        }
+
+        return false;
+    }
+
+    /// <summary>A picture made at run time (a downloaded one) goes up on its first draw, premultiplied like our rasters.</summary>
+    private SpriteImage UploadRuntime(Sprite sprite, SprinkleKitchen.Engine.Rendering.Texture2D texture)
+    {
+        var pixels = (byte[])texture.Pixels.Clone();
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            var a = pixels[i + 3];
+            if (a < 255)
+            {
+                pixels[i] = (byte)((pixels[i] * a) / 255);
+                pixels[i + 1] = (byte)((pixels[i + 1] * a) / 255);
+                pixels[i + 2] = (byte)((pixels[i + 2] * a) / 255);
+            }
+        }
+
+        var tex = Upload(pixels, texture.width, texture.height);
+        singles.Add(tex);
+        var r = sprite.TextureRect;
+        var image = r.width > 0 && r.height > 0
+            ? new SpriteImage(tex.Id, r.x / texture.width, 1 - ((r.y + r.height) / texture.height), (r.x + r.width) / texture.width, 1 - (r.y / texture.height))
+            : new SpriteImage(tex.Id, 0, 0, 1, 1);
+        entries[sprite] = image;
+        return image;
+    }
+
+    /// <summary>Uploads sprites the workers have finished (call once a frame, before drawing).</summary>
+    public void UploadLate()
+    {
+        while (lateReady.TryDequeue(out var done))
+        {
+            if (!latePending.Contains(done.Sprite))
+            {
+                continue;
+            }
+
+            var tex = Upload(done.Raster.Pixels, done.Raster.Width, done.Raster.Height);
+            singles.Add(tex);
+            entries[done.Sprite] = new SpriteImage(tex.Id, 0, 0, 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// A scene switch: rasters used neither by this scene nor by the look-ahead since the last switch
+    /// leave memory (they stay on disk; the scene before is read back from there if a child goes back).
+    /// </summary>
+    private void ForgetScenesLeftBehind()
+    {
+        var now = Interlocked.Increment(ref generation);
+        foreach (var (key, kept) in cache)
+        {
+            if (kept.Used < now - 1 && cache.TryRemove(key, out var gone))
+            {
+                Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
+            }
+        }
+    }
+
+    /// <param name="sprite"></param>
+
+    /// <param name="w"></param>
+    /// <param name="h"></param>    /// <param name="gen">The scene generation to keep the raster in memory for; null: not kept.</param>
+    private Raster RasterFor(Sprite sprite, int w, int h, int? gen)
+    {
+        if (sprite.IsMissing || sprite.Path is null)
+        {
+            // The asset store has already said what is wrong with the file.
+            return SvgRasterizer.Placeholder(w, h);
+        }
+
+        var key = (sprite.Path, w, h);
+        if (cache.TryGetValue(key, out var cached))
+        {
+            if (gen is { } g && cached.Used < g)
+            {
+                cached.Used = g;
+            }
+
+            return cached.Raster;
+        }
+
+        Raster raster;
+        try
+        {
+            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h) ?? RasterCache.Write(diskCache, sprite.Path, Drawn(SvgRasterizer.Rasterize(sprite.Path, w, h)));
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            lock (reported)
+            {
+                if (reported.Add(sprite.Path))
+                {
+                    reportError($"Sprite '{sprite.Name}' could not be drawn ({sprite.Path}): {LogText.OneLine(ex.Message, 200)}");
+                }
+            }
+
+            return SvgRasterizer.Placeholder(w, h);
+        }
+
+        if (gen is null)
+        {
+            return raster;
+        }
+
+        if (Interlocked.Add(ref cacheBytes, raster.Pixels.Length) > CacheBudgetBytes)
+        {
+            cache.Clear();
+            Interlocked.Exchange(ref cacheBytes, raster.Pixels.Length);
+        }
+
+        cache[key] = new Kept(raster) { Used = gen.Value };
+        return raster;
+    }
+
+    private Raster Drawn(Raster raster)
+    {
+        Interlocked.Increment(ref drawnSinceRelease);
+        return raster;
+    }
+
+    private sealed class Kept(Raster raster)
+    {
+        public Raster Raster { get; } = raster;
+
+        public int Used { get; set; }
+    }
+
+    private static void Blit(Raster r, byte[] page, int pageWidth, int x, int y)
+    {
+        var row = r.Width * 4;
+        for (var j = 0; j < r.Height; j++)
+        {
+            Buffer.BlockCopy(r.Pixels, j * row, page, (((y + j) * pageWidth) + x) * 4, row);
+        }
+    }
+
+    internal static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    private void UnloadTextures()
+    {
+        foreach (var t in pages)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        foreach (var t in singles)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        singles.Clear();
+    }
+
+    public void Dispose()
+    {
+        UnloadTextures();
+        entries.Clear();
+    }
+}

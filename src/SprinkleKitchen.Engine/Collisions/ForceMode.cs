@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Engine.Collisions;
+
+public enum ForceMode
+{
+    Force,
+    Impulse,
+}

@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Collisions;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

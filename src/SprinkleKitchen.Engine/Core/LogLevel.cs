@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

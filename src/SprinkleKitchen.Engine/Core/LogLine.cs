@@ -1,0 +1,3 @@
+namespace SprinkleKitchen.Engine.Core;
+
+public readonly record struct LogLine(LogLevel Level, string Text, long Frame);

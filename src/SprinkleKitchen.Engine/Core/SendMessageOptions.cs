@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Engine.Core;
+
+public enum SendMessageOptions
+{
+    RequireReceiver,
+    DontRequireReceiver,
+}

@@ -1,0 +1,6 @@
+namespace SprinkleKitchen.Engine.Core;
+
+/// <summary>Waits until the frame has been drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Online;
+
+public enum LastFetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}

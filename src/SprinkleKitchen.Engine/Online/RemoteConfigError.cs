@@ -1,0 +1,9 @@
+namespace SprinkleKitchen.Engine.Online;
+
+public enum RemoteConfigError
+{
+    None,
+    InvalidTemplate,
+    Unreachable,
+    ActivationFailed,
+}

@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Rendering;
+
+public enum SpriteMaskInteraction
+{
+    None,
+    VisibleInsideMask,
+    VisibleOutsideMask,
+}

@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

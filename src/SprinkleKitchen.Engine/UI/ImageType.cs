@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Engine.UI;
+
+public enum ImageType
+{
+    Simple,
+    Filled,
+}

@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game.Ads.Core;
+
+public enum BannerPlacement
+{
+    Top = 0,
+    Bottom = 1,
+}

@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game.Ads.Core;
+
+public enum SplashSceneSwitcher
+{
+    Enable = 0,
+    Disable = 1,
+}

@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game.Ads.Core;
+
+public enum UserConsent
+{
+    ShowConsent = 0,
+    None = 1,
+}

@@ -1,0 +1,5 @@
+namespace SprinkleKitchen.Game.Ads.CrossPromotion;
+
+public sealed class BannerData : PromotedGame
+{
+}

@@ -1,0 +1,5 @@
+namespace SprinkleKitchen.Game.Audio;
+
+public class SoundController : KeeperBase
+{
+}
