@@ -18,6 +18,9 @@ public sealed class InputState
     // Keys taken by a layer over the game (a full-screen ad): hidden from the game until released.
     private readonly HashSet<KeyCode> consumed = new();
 
+    // made once, so a frame with a taken key makes no garbage either
+    private Predicate<KeyCode>? released;
+
     // The state as fed so far (the end of the queue), so that repeated feeds make no extra events.
     private readonly HashSet<KeyCode> fedKeys = new();
     private bool fedMouseHeld;
@@ -116,7 +119,10 @@ public sealed class InputState
     internal void Poll()
     {
         // A taken key shows again with its next press.
-        consumed.RemoveWhere(k => !held.Contains(k));
+        if (consumed.Count > 0)
+        {
+            consumed.RemoveWhere(released ??= k => !held.Contains(k));
+        }
         MouseDown = false;
         MouseUp = false;
         down.Clear();
