@@ -27,8 +27,23 @@ public abstract class OverlayPage : Behaviour
     /// <summary>The page's canvas object (1080 x 1920 reference pixels); the page builds under it.</summary>
     protected GameObject Root { get; private set; } = null!;
 
-    /// <summary>The page that is up in the current scene, if any.</summary>
-    public static OverlayPage? Showing => World.Current.FindComponents<OverlayPage>().FirstOrDefault(p => !p.Closed);
+    /// <summary>The page that is up in the current scene, if any (asked every frame by the menu's back key: no search, no garbage).</summary>
+    public static OverlayPage? Showing
+    {
+        get
+        {
+            var pages = World.Current.State<OpenPages>().List;
+            for (var i = 0; i < pages.Count; i++)
+            {
+                if (!pages[i].Closed)
+                {
+                    return pages[i];
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>True once the page was closed (or its scene went).</summary>
     public bool Closed { get; private set; }
@@ -61,6 +76,8 @@ public abstract class OverlayPage : Behaviour
         x.AddComponent<Button>().Clicked += Close;
     }
 
+    public override void Awake() => world.State<OpenPages>().List.Add(this);
+
     /// <summary>Takes the page away.</summary>
     public virtual void Close()
     {
@@ -86,9 +103,16 @@ public abstract class OverlayPage : Behaviour
     public override void OnDestroy()
     {
         Closed = true;
+        world.State<OpenPages>().List.Remove(this);
         if (wall is { IsDestroyed: false })
         {
             Destroy(wall);
         }
+    }
+
+    /// <summary>The pages of a world, in the order they were made; a page leaves the list when it goes.</summary>
+    private sealed class OpenPages
+    {
+        public readonly List<OverlayPage> List = new();
     }
 }
