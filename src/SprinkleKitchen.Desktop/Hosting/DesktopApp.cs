@@ -100,14 +100,21 @@ public static class DesktopApp
             }
 
             Phase("scene loaded");
+            // The glyphs of the first frame's texts are made beside its art.
+            var sizes = FirstTextSizes(world, viewport, options.Width, options.Height);
+            var glyphs = Task.Run(() => font.Prepare(sizes));
             var art = textures.Rasterize(WantedArt.For(world, viewport));
+            SpriteTextures.Pack(art);
             Phase("art rasterized");
+            glyphs.Wait();
+            Phase("glyphs made");
             return (Host: host, Platform: platform, Art: (SpriteTextures.PreparedArt?)art, Audio: device);
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync where the driver has it; the frame pacer caps the rate where it has not.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.TargetFps > 0 ? ConfigFlags.VSyncHint : 0));
+        Phase("opening window");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -267,11 +274,35 @@ public static class DesktopApp
         return exit;
     }
 
+    /// <summary>The sizes (screen pixels) of the texts the world's first frame will draw.</summary>
+    internal static HashSet<float> FirstTextSizes(World world, Viewport viewport, int windowWidth, int windowHeight)
+    {
+        var prev = World.Current;
+        World.Current = world;
+        try
+        {
+            var sizes = new HashSet<float>();
+            foreach (ref readonly var c in new DrawListBuilder().Build(world, viewport, windowWidth, windowHeight).Commands)
+            {
+                if (c.Kind == DrawKind.Text)
+                {
+                    sizes.Add(c.TextSize);
+                }
+            }
+
+            return sizes;
+        }
+        finally
+        {
+            World.Current = prev;
+        }
+    }
+
     public static void Phase(string what)
     {
         if (Environment.GetEnvironmentVariable("SK_PHASES") is not null)
         {
-            Console.Error.WriteLine($"{what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0}");
+            Console.Error.WriteLine($"{what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} (jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)");
         }
     }
 
@@ -289,12 +320,7 @@ public static class DesktopApp
 
     private static bool WindowHidden() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
-    /// <param name="host"></param>
-
-    /// <param name="options"></param>
-    /// <param name="renderer"></param>
-    /// <param name="platform"></param>
-    /// <param name="pacer"></param>    /// <param name="afterFirstFrame">Runs once, when the first frame has been shown.</param>
+    /// <summary>The frame loop; <paramref name="afterFirstFrame"/> runs once, when the first frame has been shown.</summary>
     private static int Loop(GameHost host, DesktopOptions options, RaylibRenderer renderer, DesktopPlatform platform, FramePacer pacer, Action afterFirstFrame)
     {
         var world = host.World;

@@ -63,6 +63,51 @@ internal sealed partial class FontSet : IDisposable
                 }
             }
         }
+
+        /// <summary>Glyphs and atlas images made ahead for sizes the first frame will draw (uploaded by the font set).</summary>
+        internal List<Made> Ahead { get; } = new();
+
+        /// <summary>
+        /// Makes the glyphs of the given sizes (screen pixels) off the main thread, once the file is read:
+        /// the window's first frame then only uploads them. A size it does not guess is made when drawn.
+        /// </summary>
+        public unsafe void Prepare(IEnumerable<float> textSizes)
+        {
+            Work.Wait();
+            if (Data is null)
+            {
+                return;
+            }
+
+            var wanted = textSizes.Select(PixelSize).Distinct().Take(MaxSizes).ToArray();
+            var made = new Made[wanted.Length];
+            var cps = Codepoints();
+            Parallel.For(0, wanted.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => made[i] = Make(Data, cps, wanted[i]));
+            lock (Ahead)
+            {
+                Ahead.AddRange(made.Where(m => m.Glyphs != null));
+            }
+        }
+    }
+
+    /// <summary>A size's glyphs and its atlas image, made off the main thread and not uploaded yet.</summary>
+    internal readonly unsafe struct Made
+    {
+        public Made(int pixels, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        {
+            Pixels = pixels;
+            Glyphs = glyphs;
+            Recs = recs;
+            Atlas = atlas;
+        }
+
+        public int Pixels { get; }
+
+        public GlyphInfo* Glyphs { get; }
+
+        public Rectangle* Recs { get; }
+
+        public Image Atlas { get; }
     }
 
     /// <summary>Starts reading the font in the background (call before the window opens).</summary>
@@ -90,6 +135,16 @@ internal sealed partial class FontSet : IDisposable
         {
             reportError(problem);
         }
+
+        lock (pending.Ahead)
+        {
+            foreach (var made in pending.Ahead)
+            {
+                sizes[made.Pixels] = (Upload(made, codepoints.Length), ++uses);
+            }
+
+            pending.Ahead.Clear();
+        }
     }
 
     /// <summary>Whole pixel sizes rasterized so far (for tests and the memory check).</summary>
@@ -106,7 +161,7 @@ internal sealed partial class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
 
-        var px = Math.Clamp((int)MathF.Ceiling(size - 0.01f), MinPixels, MaxPixels);
+        var px = PixelSize(size);
         uses++;
         if (sizes.TryGetValue(px, out var made))
         {
@@ -128,36 +183,52 @@ internal sealed partial class FontSet : IDisposable
         return font;
     }
 
+    /// <summary>The whole pixel size a text of this size is drawn from: the nearest at or above it.</summary>
+    public static int PixelSize(float size) => Math.Clamp((int)MathF.Ceiling(size - 0.01f), MinPixels, MaxPixels);
+
     private unsafe Font Rasterize(int px)
+    {
+        var made = Make(data!, codepoints, px);
+        return made.Glyphs == null ? Raylib.GetFontDefault() : Upload(made, codepoints.Length);
+    }
+
+    /// <summary>The glyphs and the premultiplied atlas image of one size: no window needed, any thread.</summary>
+    private static unsafe Made Make(byte[] data, int[] codepoints, int px)
     {
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codepoints)
         {
-            glyphs = Raylib.LoadFontData(d, data!.Length, px, c, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(d, data.Length, px, c, codepoints.Length, FontType.Default);
         }
 
         if (glyphs is null)
         {
-            return Raylib.GetFontDefault();
+            return default;
         }
 
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, Padding, 0);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref atlas);
-        var tex = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        return new Made(px, glyphs, recs, atlas);
+    }
+
+    /// <summary>Uploads a made size's atlas (main thread, window open) and frees the image.</summary>
+    private static unsafe Font Upload(Made made, int glyphCount)
+    {
+        var tex = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
 
         // Drawn texel for pixel; the filter only matters for turned text and sizes between whole pixels.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return new Font
         {
-            BaseSize = px,
-            GlyphCount = codepoints.Length,
+            BaseSize = made.Pixels,
+            GlyphCount = glyphCount,
             GlyphPadding = Padding,
-            Glyphs = glyphs,
-            Recs = recs,
+            Glyphs = made.Glyphs,
+            Recs = made.Recs,
             Texture = tex,
         };
     }

@@ -90,7 +90,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.BeginDrawing();
         }
 
-        EnsureTargets();
         textures.UploadLate();
         // The camera's background comes from the clear (far cheaper than a quad under software
         // rendering); the bars beside the game's area are drawn over it at the end of the list.
@@ -135,6 +134,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     DrawTextBlock(c);
                     break;
                 case DrawKind.MaskBegin:
+                    // The two window-sized targets are made when a mask is first drawn: a frame without one needs neither.
+                    EnsureTargets();
                     Raylib.BeginTextureMode(maskTarget);
                     Raylib.ClearBackground(new RColor(0, 0, 0, 0));
                     break;
@@ -234,6 +235,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
+        // What is queued so far goes to the window before new framebuffers are bound.
+        Rlgl.DrawRenderBatchActive();
         if (targetW > 0)
         {
             Raylib.UnloadRenderTexture(content);

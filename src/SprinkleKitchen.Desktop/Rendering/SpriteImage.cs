@@ -89,6 +89,56 @@ internal sealed class SpriteTextures : IDisposable
         internal Sprite[] Sprites { get; }
 
         internal Raster[] Rasters { get; }
+
+        /// <summary>The atlas pages laid out ahead (see <see cref="Pack"/>), or null to lay them out at the upload.</summary>
+        internal (AtlasSlot[] Slots, List<(byte[] Pixels, int Height)> Pages)? Packed { get; set; }
+    }
+
+    /// <summary>
+    /// Lays the prepared sprites out in atlas pages off the main thread (the start does, while the
+    /// window opens), so the upload only hands the pages over. The look-ahead does not: laid-out pages
+    /// would hold a second copy of its pictures.
+    /// </summary>
+    public static void Pack(PreparedArt art) => art.Packed = PackPages(WithWhiteAndDot(art.Rasters));
+
+    private static List<Raster> WithWhiteAndDot(Raster[] rasters)
+    {
+        var all = new List<Raster>(rasters.Length + 2) { SvgRasterizer.White(8), SvgRasterizer.Dot(64) };
+        all.AddRange(rasters);
+        return all;
+    }
+
+    /// <summary>Packs the rasters into pages only as tall as they are filled.</summary>
+    private static (AtlasSlot[] Slots, List<(byte[] Pixels, int Height)> Pages) PackPages(List<Raster> all)
+    {
+        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        var pages = new List<(byte[] Pixels, int Height)>(pageCount);
+        for (var p = 0; p < pageCount; p++)
+        {
+            var height = 0;
+            foreach (var s in slots)
+            {
+                if (s.Page == p)
+                {
+                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
+                }
+            }
+
+            height = (height + 3) & ~3;
+            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
+            Array.Clear(pixels);
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (slots[i].Page == p)
+                {
+                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
+                }
+            }
+
+            pages.Add((pixels, height));
+        }
+
+        return (slots, pages);
     }
 
     /// <summary>Rasterizes the sprites at the on-screen height each needs (any thread, in parallel, cached).</summary>
@@ -153,35 +203,12 @@ internal sealed class SpriteTextures : IDisposable
         entries.Clear();
         latePending.Clear();
 
-        var white = SvgRasterizer.White(8);
-        var dot = SvgRasterizer.Dot(64);
-        var all = new List<Raster>(rasters.Length + 2) { white, dot };
-        all.AddRange(rasters);
-        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
-        for (var p = 0; p < pageCount; p++)
+        var (slots, laid) = art.Packed ?? PackPages(WithWhiteAndDot(rasters));
+        art.Packed = null;
+
+        // Once uploaded, the pixels live in the texture: the pages are not kept.
+        foreach (var (pixels, height) in laid)
         {
-            var height = 0;
-            foreach (var s in slots)
-            {
-                if (s.Page == p)
-                {
-                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
-                }
-            }
-
-            height = (height + 3) & ~3;
-
-            // Only as tall as the page is filled, and not kept: once uploaded, the pixels live in the texture.
-            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
-            Array.Clear(pixels);
-            for (var i = 0; i < all.Count; i++)
-            {
-                if (slots[i].Page == p)
-                {
-                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
-                }
-            }
-
             pages.Add(Upload(pixels, PageSize, height));
         }
 
