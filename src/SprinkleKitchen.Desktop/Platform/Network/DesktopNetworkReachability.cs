@@ -8,6 +8,9 @@ namespace SprinkleKitchen.Desktop.Platform.Network;
 /// The machine has network when any interface is up, is not loopback and has a unicast address. The
 /// answer is cached: it is refreshed on a worker thread when the system reports an address change and
 /// at most every 2 s when read, so a frame never lists the interfaces itself. No request is sent.
+/// The first look (and the subscription to address changes, which starts the runtime's network
+/// machinery) runs on a worker thread from the start, off the game's start; a read before it has
+/// answered waits for it.
 /// </summary>
 public sealed class DesktopNetworkReachability : INetworkReachability, IDisposable
 {
@@ -15,6 +18,7 @@ public sealed class DesktopNetworkReachability : INetworkReachability, IDisposab
 
     private readonly bool offline;
     private readonly System.Diagnostics.Stopwatch sinceRefresh = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Task? firstLook;
     private volatile bool cached;
     private int refreshing;
 
@@ -24,8 +28,11 @@ public sealed class DesktopNetworkReachability : INetworkReachability, IDisposab
         this.offline = offline;
         if (!offline)
         {
-            cached = AnyInterfaceUp();
-            NetworkChange.NetworkAddressChanged += OnAddressChanged;
+            firstLook = Task.Run(() =>
+            {
+                cached = AnyInterfaceUp();
+                NetworkChange.NetworkAddressChanged += OnAddressChanged;
+            });
         }
     }
 
@@ -41,6 +48,11 @@ public sealed class DesktopNetworkReachability : INetworkReachability, IDisposab
                 return false;
             }
 
+            if (firstLook is { IsCompleted: false })
+            {
+                firstLook.Wait();
+            }
+
             if (sinceRefresh.Elapsed >= RefreshEvery)
             {
                 RefreshInBackground();
@@ -54,6 +66,7 @@ public sealed class DesktopNetworkReachability : INetworkReachability, IDisposab
     {
         if (!offline)
         {
+            firstLook?.Wait();
             NetworkChange.NetworkAddressChanged -= OnAddressChanged;
         }
     }
