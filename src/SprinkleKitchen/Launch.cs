@@ -3,10 +3,12 @@ using System.CommandLine.Invocation;
 using System.Reflection;
 using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Desktop.Platform;
+using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Desktop.Showcase;
 using SprinkleKitchen.Engine.Assets;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads.CrossPromotion;
@@ -140,6 +142,43 @@ public static class Launch
         // Scene files may also use the desktop's showcase components; this source is asked first.
         world.SceneManagerState.AddSource(new SceneFileSource(world.Assets, ComponentAssemblies));
         return host;
+    }
+
+    /// <summary>
+    /// <c>--make-rasters</c>: the first scene, loaded headless on a throw-away data folder as a window of
+    /// the first size would load it, has its art drawn into <c>assets/rasters</c> (see <see cref="ShippedArt"/>).
+    /// </summary>
+    public static int MakeRasters(string? assets)
+    {
+        if (assets is null)
+        {
+            Console.Error.WriteLine("The game's assets folder was not found next to the program or above the working folder.");
+            return 2;
+        }
+
+        var window = new SprinkleKitchen.Desktop.Hosting.DesktopOptions();
+        var data = Directory.CreateTempSubdirectory("sk-rasters-").FullName;
+        try
+        {
+            var host = CreateHost(assets, data, seed: null, online: new OnlineOptions(Offline: true, WorkAtOnce: true));
+            var viewport = Viewport.Letterbox(window.Width, window.Height, Viewport.DesignAspect);
+            host.World.Screen.Width = viewport.Width;
+            host.World.Screen.Height = viewport.Height;
+            if (!Start(host, requested: null))
+            {
+                return ExitStartFailed;
+            }
+
+            var folder = Path.Combine(assets, "rasters");
+            var count = ShippedArt.Make(host.World, folder, window.Width, window.Height, host.World.Log.Error);
+            host.World.Shutdown();
+            Console.WriteLine($"{count} rasters of the first scene at {window.Width}x{window.Height} in {folder}");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     /// <summary>The account folder of the cross-promotion cache (CrossPromotionData/Default/ in the data folder).</summary>

@@ -22,11 +22,12 @@ var ads = CheckedOptions.AdsScript("--ads", "The simulated ad networks' script: 
 var crossPromotion = CheckedOptions.WebAddress("--cross-promotion", "Start the cross promotion against this data file after the splash (for development; the shipped game never starts it)");
 var assetsDir = CheckedOptions.FolderPath("--assets", "Use the game files of this folder instead of the shipped ones (for tests)");
 assetsDir.Hidden = true;
+var makeRasters = new Option<bool>("--make-rasters") { Description = "Draw the first scene's art for the window's first size into the assets' rasters folder, which the game ships, then exit", Hidden = true };
 var showReminder = new Option<bool>("--show-reminder") { Description = "Show the pending reminder of the data folder as a desktop notification, then exit (the reminder timer runs this)", Hidden = true };
 
 var root = new RootCommand("Sprinkle Kitchen: bake, decorate and eat cakes. A game for children aged 3 to 7.")
 {
-    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, ads, crossPromotion, reportTimings, assetsDir, showReminder,
+    dataDir, scene, headless, frames, seconds, screenshot, screenshotFrame, seed, mute, play, verbose, offline, remoteConfig, ads, crossPromotion, reportTimings, assetsDir, showReminder, makeRasters,
 };
 Launch.UseGameVersion(root);
 
@@ -36,6 +37,11 @@ root.SetAction(parse =>
     {
         var reminderData = parse.GetValue(dataDir) ?? Launch.DefaultDataDir();
         return SprinkleKitchen.Desktop.Platform.PlatformServices.ShowReminder(reminderData, parse.GetValue(assetsDir) ?? Launch.FindAssets(), Console.Error);
+    }
+
+    if (parse.GetValue(makeRasters))
+    {
+        return Launch.MakeRasters(parse.GetValue(assetsDir) ?? Launch.FindAssets());
     }
 
     var n = parse.GetValue(frames);
@@ -164,6 +170,7 @@ root.SetAction(parse =>
         FontPath = Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"),
         ReportTimings = parse.GetValue(reportTimings),
         RasterCache = Path.Combine(data, "cache", "sprites"),
+        ShippedRasters = Path.Combine(assets, "rasters"),
         Driver = script is null ? null : script.Run,
     };
     return DesktopApp.Run(

@@ -107,9 +107,17 @@ public class RasterCacheTests
             File.WriteAllBytes(file, File.ReadAllBytes(file)[..20]);
             Assert.Null(RasterCache.TryRead(cache, svg, 12, 12));
 
-            // An edited picture misses the old raster.
+            // The same picture elsewhere (an installed copy of the game's files) finds it, touched or not.
             RasterCache.Write(cache, svg, drawn);
-            File.SetLastWriteTimeUtc(svg, DateTime.UtcNow.AddMinutes(1));
+            var copy = Path.Combine(dir, "copy", "dot.svg");
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(svg, copy);
+            File.SetLastWriteTimeUtc(copy, DateTime.UtcNow.AddMinutes(1));
+            Assert.Equal(drawn.Pixels, RasterCache.TryRead(cache, copy, 12, 12)?.Pixels);
+
+            // An edited picture misses the old raster.
+            File.WriteAllText(svg, File.ReadAllText(svg).Replace("#f08", "#0f8", StringComparison.Ordinal));
+            File.SetLastWriteTimeUtc(svg, DateTime.UtcNow.AddMinutes(2));
             Assert.Null(RasterCache.TryRead(cache, svg, 12, 12));
             Assert.Empty(Directory.GetFiles(cache, "*.tmp"));
         }

@@ -68,7 +68,7 @@ public static class DesktopApp
 
         NativeHeap.KeepSmall();
         var font = FontSet.Begin(options.FontPath);
-        var textures = new SpriteTextures(ReportError, options.RasterCache);
+        var textures = new SpriteTextures(ReportError, options.RasterCache) { ShippedRasters = options.ShippedRasters };
         RaylibAudio? audio = null;
 
         // The sound device opens beside the world (a sound server can take a while to answer).

@@ -41,4 +41,7 @@ public sealed record DesktopOptions
 
     /// <summary>Where rasterized sprites are kept between runs (null = rasterize every time).</summary>
     public string? RasterCache { get; init; }
+
+    /// <summary>The rasters shipped with the game (assets/rasters), read when <see cref="RasterCache"/> has none.</summary>
+    public string? ShippedRasters { get; init; }
 }

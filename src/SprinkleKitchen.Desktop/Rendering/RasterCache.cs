@@ -7,12 +7,17 @@ namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
 /// Rasters kept on disk between runs, so a start-up needs no SVG work for art it has drawn before.
-/// A file's key is its path, size, modification time and the pixel size; a changed SVG misses.
-/// Best effort: any trouble reading or writing just means rasterizing again.
+/// A file's key is the SVG's content and the pixel size, so a changed SVG misses and the same
+/// picture anywhere (an installed copy of the game's files) hits: the rasters the game ships for its
+/// first scene (<c>assets/rasters</c>) serve a first start. Best effort: any trouble reading or
+/// writing just means rasterizing again.
 /// </summary>
 public static class RasterCache
 {
     private const uint Magic = 0x31525353; // "SSR1"
+
+    /// <summary>Each SVG's content hash, read once while the file keeps its size and time.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Path, long Length, long Ticks), string> Contents = new();
 
     public static string? FileFor(string? folder, string svgPath, int w, int h)
     {
@@ -24,8 +29,10 @@ public static class RasterCache
         try
         {
             var info = new FileInfo(svgPath);
-            var key = $"{Path.GetFullPath(svgPath)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{w}x{h}";
-            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
+            var content = Contents.GetOrAdd(
+                (info.FullName, info.Length, info.LastWriteTimeUtc.Ticks),
+                static k => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(k.Path))));
+            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{content}|{w}x{h}")))[..32];
             return Path.Combine(folder, hash + ".raster");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)

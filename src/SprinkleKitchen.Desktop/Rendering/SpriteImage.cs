@@ -167,11 +167,15 @@ internal sealed class SpriteTextures : IDisposable
 
         var list = wanted.Select(kv => (Sprite: kv.Key, Size: PixelSize(kv.Key, kv.Value)))
             .Where(l => !l.Sprite.IsMissing && l.Sprite.Path is { } path && !cache.ContainsKey((path, l.Size.W, l.Size.H))
-                && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file))
+                && RasterCache.FileFor(diskCache, path, l.Size.W, l.Size.H) is { } file && !File.Exists(file)
+                && !(RasterCache.FileFor(ShippedRasters, path, l.Size.W, l.Size.H) is { } shipped && File.Exists(shipped)))
             .ToArray();
         Parallel.For(0, list.Length, workers, i => RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen: null));
         ReleaseDrawingMemory();
     }
+
+    /// <summary>The rasters the game ships, read when the disk cache has none (never written).</summary>
+    public string? ShippedRasters { get; init; }
 
     /// <summary>Rasters held in memory (for tests and benchmarks).</summary>
     public int KeptRasters => cache.Count;
@@ -340,7 +344,9 @@ internal sealed class SpriteTextures : IDisposable
         Raster raster;
         try
         {
-            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h) ?? RasterCache.Write(diskCache, sprite.Path, Drawn(SvgRasterizer.Rasterize(sprite.Path, w, h)));
+            raster = RasterCache.TryRead(diskCache, sprite.Path, w, h)
+                ?? RasterCache.TryRead(ShippedRasters, sprite.Path, w, h)
+                ?? RasterCache.Write(diskCache, sprite.Path, Drawn(SvgRasterizer.Rasterize(sprite.Path, w, h)));
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
