@@ -73,7 +73,16 @@ internal sealed partial class FontSet : IDisposable
         /// </summary>
         public unsafe void Prepare(IEnumerable<float> textSizes)
         {
-            Work.Wait();
+            try
+            {
+                Work.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The font set reports a font that could not be read; there is nothing to make.
+                return;
+            }
+
             if (Data is null)
             {
                 return;
