@@ -10,7 +10,6 @@ namespace SprinkleKitchen.Engine.Persistence;
 /// </summary>
 public sealed class FileStoredSettings : IStoredSettings
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Action<string> reportError;
     private bool unsaved;
@@ -66,7 +65,7 @@ public sealed class FileStoredSettings : IStoredSettings
         try
         {
             var text = File.ReadAllText(FilePath);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+            var parsed = JsonSerializer.Deserialize(text, StoredSettingsJson.Default.DictionaryStringInt32)
                 ?? throw new JsonException("the file holds no table");
             foreach (var (k, v) in parsed)
             {
@@ -96,7 +95,7 @@ public sealed class FileStoredSettings : IStoredSettings
         // line; the table stays in memory and the next write tries the whole of it again.
         try
         {
-            DurableFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, Indented));
+            DurableFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, StoredSettingsJson.Default.DictionaryStringInt32));
             unsaved = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -16,8 +16,6 @@ public sealed class FileLocalNotifications : ILocalNotifications
 {
     public const string NoSchedulerWarning = "Reminders: no desktop scheduler here; the reminder is kept in notifications/pending.json";
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private readonly string folder;
     private readonly Action<string> warn;
     private readonly Action<string> reportError;
@@ -106,7 +104,7 @@ public sealed class FileLocalNotifications : ILocalNotifications
         try
         {
             Directory.CreateDirectory(folder);
-            DurableFile.WriteAllBytes(PendingPath, JsonSerializer.SerializeToUtf8Bytes(new { notifications = entries }, Indented));
+            DurableFile.WriteAllBytes(PendingPath, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, List<Dictionary<string, object?>>> { ["notifications"] = entries }, PendingNotificationsJson.Default.DictionaryStringListDictionaryStringObject));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
