@@ -22,8 +22,46 @@ public sealed class NoArgReceiver : Behaviour
     private void Take() => count++;
 }
 
+public sealed class TypedReceiver : Behaviour
+{
+    public void Scale(float f) => TestWorld.Journal.Add($"scale {f}");
+
+    public void Name(string? s) => TestWorld.Journal.Add($"name {s ?? "none"}");
+
+    public bool Flag(bool b)
+    {
+        TestWorld.Journal.Add($"flag {b}");
+        return b;
+    }
+}
+
 public class MessageTests
 {
+    [Theory]
+    [InlineData("Scale", 3, null, "scale 3")] // a whole number becomes the float the receiver takes
+    [InlineData("Scale", null, "jam", "scale 0")] // a value of the wrong kind arrives as the default
+    [InlineData("Name", null, "jam", "name jam")]
+    [InlineData("Name", 4, null, "name none")]
+    [InlineData("Flag", 1, null, "flag True")] // a receiver that answers something still runs once
+    public void AnArgumentReachesAReceiverOfAnyParameterTypeAsThatType(string method, int? number, string? text, string expected)
+    {
+        var tw = new TestWorld(_ => new GameObject("T").AddComponent<TypedReceiver>());
+        tw.Host.Step();
+        TestWorld.Journal.Clear();
+        var t = tw.Get("T");
+        if (number is { } n)
+        {
+            t.SendMessage(method, n);
+        }
+        else
+        {
+            t.SendMessage(method, text, SendMessageOptions.RequireReceiver);
+        }
+
+        Assert.Equal(new[] { expected }, TestWorld.Journal);
+        Assert.Empty(tw.Errors);
+    }
+
     [Fact]
     public void AMessageReachesEveryComponentWithTheOperationDisabledOnesIncludedAndPassesItsArgument()
     {

@@ -1,10 +1,9 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace SprinkleKitchen.Engine.Core;
 
-/// <summary>Message-by-name dispatch with cached, compiled receivers per component type.</summary>
+/// <summary>Message-by-name dispatch with cached receivers (typed delegates) per component type.</summary>
 public static class Messages
 {
     private sealed class Receiver
@@ -181,31 +180,86 @@ public static class Messages
             return null;
         }
 
-        var inst = Expression.Parameter(typeof(object), "c");
-        var typed = Expression.Convert(inst, best.DeclaringType!);
+        // Typed delegates straight onto the method: no expression compiler (whose first use alone
+        // cost the start some 9 ms), and a call is one delegate call.
+        var owner = best.DeclaringType!;
+        var returns = best.ReturnType == typeof(void) ? null : best.ReturnType;
         var ps = best.GetParameters();
-        Expression Wrap(Expression call) => best.ReturnType == typeof(void)
-            ? Expression.Block(call, Expression.Constant(null, typeof(object)))
-            : Expression.Convert(call, typeof(object));
-
         var r = new Receiver { MethodName = name };
         if (ps.Length == 0)
         {
-            r.NoArg = Expression.Lambda<Func<object, object?>>(Wrap(Expression.Call(typed, best)), inst).Compile();
+            r.NoArg = (Func<object, object?>)Make(returns is null ? nameof(NoArgVoid) : nameof(NoArgValue), best, owner, returns);
         }
         else if (ps[0].ParameterType == typeof(int))
         {
-            var a = Expression.Parameter(typeof(int), "a");
-            r.IntArg = Expression.Lambda<Func<object, int, object?>>(Wrap(Expression.Call(typed, best, a)), inst, a).Compile();
+            r.IntArg = (Func<object, int, object?>)Make(returns is null ? nameof(IntArgVoid) : nameof(IntArgValue), best, owner, returns);
         }
         else
         {
-            var a = Expression.Parameter(typeof(object), "a");
             r.ParamType = ps[0].ParameterType;
-            r.ObjArg = Expression.Lambda<Func<object, object?, object?>>(
-                Wrap(Expression.Call(typed, best, Expression.Convert(a, ps[0].ParameterType))), inst, a).Compile();
+            r.ObjArg = (Func<object, object?, object?>)Make(returns is null ? nameof(ObjArgVoid) : nameof(ObjArgValue), best, owner, ps[0].ParameterType, returns);
         }
 
         return r;
+    }
+
+    /// <summary>The delegate one of the makers below builds for the method, over the given types (nulls left out).</summary>
+    private static object Make(string maker, MethodInfo method, params Type?[] types) =>
+        typeof(Messages).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(types.OfType<Type>().ToArray())
+            .Invoke(null, new object[] { method })!;
+
+    private static Func<object, object?> NoArgVoid<T>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c =>
+        {
+            call((T)c);
+            return null;
+        };
+    }
+
+    private static Func<object, object?> NoArgValue<T, TResult>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return c => call((T)c);
+    }
+
+    private static Func<object, int, object?> IntArgVoid<T>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Action<T, int>>();
+        return (c, a) =>
+        {
+            call((T)c, a);
+            return null;
+        };
+    }
+
+    private static Func<object, int, object?> IntArgValue<T, TResult>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Func<T, int, TResult>>();
+        return (c, a) => call((T)c, a);
+    }
+
+    private static Func<object, object?, object?> ObjArgVoid<T, TArg>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Action<T, TArg>>();
+        return (c, a) =>
+        {
+            call((T)c, (TArg)a!);
+            return null;
+        };
+    }
+
+    private static Func<object, object?, object?> ObjArgValue<T, TArg, TResult>(MethodInfo m)
+        where T : class
+    {
+        var call = m.CreateDelegate<Func<T, TArg, TResult>>();
+        return (c, a) => call((T)c, (TArg)a!);
     }
 }
