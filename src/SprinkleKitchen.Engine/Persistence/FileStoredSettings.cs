@@ -64,12 +64,19 @@ public sealed class FileStoredSettings : IStoredSettings
 
         try
         {
-            var text = File.ReadAllText(FilePath);
-            var parsed = JsonSerializer.Deserialize(text, StoredSettingsJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("the file holds no table");
-            foreach (var (k, v) in parsed)
+            // Read by hand rather than by the serializer, whose first use costs the start tens of
+            // milliseconds: a table of whole numbers, the last of a repeated key wins.
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                values[k] = v;
+                throw new JsonException("the file holds no table");
+            }
+
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)
+                    ? v
+                    : throw new JsonException($"'{p.Name}' is not a whole number");
             }
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -89,13 +96,31 @@ public sealed class FileStoredSettings : IStoredSettings
         }
     }
 
+    /// <summary>The table as the file holds it: one indented object of whole numbers, in the order the keys came.</summary>
+    private byte[] Json()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in values)
+            {
+                w.WriteNumber(k, v);
+            }
+
+            w.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
     private void Save()
     {
         // Any failure (the folder cannot be made, the disk is full, the file is read-only) is one error
         // line; the table stays in memory and the next write tries the whole of it again.
         try
         {
-            DurableFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(values, StoredSettingsJson.Default.DictionaryStringInt32));
+            DurableFile.WriteAllBytes(FilePath, Json());
             unsaved = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -7,6 +7,7 @@ namespace SprinkleKitchen.Engine.Tests.Persistence;
 public sealed class FileStoredSettingsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "sk-settings-" + Guid.NewGuid().ToString("N"));
+    private static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly World world = new();
 
     public FileStoredSettingsTests() => Directory.CreateDirectory(dir);
@@ -36,6 +37,28 @@ public sealed class FileStoredSettingsTests : IDisposable
         Assert.Equal((0, 5, false), (again.GetInt("stars"), again.GetInt("stars", 5), again.HasKey("stars")));
         Assert.Empty(Errors);
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public void TheFileHoldsTheSameBytesAsEarlierGamesWroteAndReadsWhatTheyWrote()
+    {
+        // Earlier games wrote the table with the serializer, indented; a player's file must read the
+        // same and be written back the same (keys in order, other letters and quotes escaped alike).
+        var table = new Dictionary<string, int> { ["coins"] = 3, ["Ünïcode ☺"] = -1, ["quote\"d <b>"] = int.MaxValue, ["zero"] = 0 };
+        var earlier = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(table, Indented);
+        File.WriteAllBytes(FilePath, earlier);
+        var s = Open();
+        Assert.All(table, kv => Assert.Equal(kv.Value, s.GetInt(kv.Key, 7)));
+
+        File.Delete(FilePath);
+        var fresh = Open();
+        foreach (var (k, v) in table)
+        {
+            fresh.SetInt(k, v);
+        }
+
+        Assert.Equal(earlier, File.ReadAllBytes(FilePath));
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -83,28 +83,49 @@ public sealed class FileLocalNotifications : ILocalNotifications
     private void Write()
     {
         var ch = channel ?? new NotificationChannel("channel_id", "Default Channel", "Generic notifications", "high");
-        var entries = pending.Select(n => new Dictionary<string, object?>
+
+        // Written by hand rather than by the serializer, whose first use costs the start tens of milliseconds.
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["identity"] = n.Identity,
-            ["title"] = n.Title,
-            ["text"] = n.Text,
-            ["fireTime"] = n.FireTimeUtc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture),
-            ["repeatSeconds"] = n.Repeat is { } r ? (long)r.TotalSeconds : null,
-            ["smallIcon"] = n.SmallIcon,
-            ["largeIcon"] = n.LargeIcon,
-            ["customData"] = n.CustomData,
-            ["channel"] = new Dictionary<string, string>
+            w.WriteStartObject();
+            w.WriteStartArray("notifications");
+            foreach (var n in pending)
             {
-                ["id"] = n.ChannelId,
-                ["name"] = ch.Name,
-                ["description"] = ch.Description,
-                ["importance"] = ch.Importance,
-            },
-        }).ToList();
+                w.WriteStartObject();
+                w.WriteString("identity", n.Identity);
+                w.WriteString("title", n.Title);
+                w.WriteString("text", n.Text);
+                w.WriteString("fireTime", n.FireTimeUtc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+                if (n.Repeat is { } r)
+                {
+                    w.WriteNumber("repeatSeconds", (long)r.TotalSeconds);
+                }
+                else
+                {
+                    w.WriteNull("repeatSeconds");
+                }
+
+                w.WriteString("smallIcon", n.SmallIcon);
+                w.WriteString("largeIcon", n.LargeIcon);
+                w.WriteString("customData", n.CustomData);
+                w.WriteStartObject("channel");
+                w.WriteString("id", n.ChannelId);
+                w.WriteString("name", ch.Name);
+                w.WriteString("description", ch.Description);
+                w.WriteString("importance", ch.Importance);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
-            DurableFile.WriteAllBytes(PendingPath, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, List<Dictionary<string, object?>>> { ["notifications"] = entries }, PendingNotificationsJson.Default.DictionaryStringListDictionaryStringObject));
+            DurableFile.WriteAllBytes(PendingPath, buffer.ToArray());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
