@@ -9,7 +9,9 @@ namespace SprinkleKitchen.Desktop.Platform.Web;
 /// Downloads over one <see cref="HttpClient"/>: no cookies, a plain "SprinkleKitchen" user agent and
 /// nothing about the machine, a 15 s time-out, size caps enforced while the body is read, and
 /// redirects followed by hand (at most 3), each hop checked against the same address rule as the
-/// first. A refused address is never contacted. Offline, every request fails at once.
+/// first. A refused address is never contacted. Offline, every request fails at once. The client is
+/// made at the first request: making it loads the runtime's whole HTTP stack, which a start that
+/// downloads nothing should not wait for.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -21,10 +23,12 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     public static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(15);
 
-    private readonly HttpClient client;
+    private readonly Lazy<HttpClient> client;
 
     /// <param name="handler">The transport (a test passes one that opens no socket); by default a fresh socket handler.</param>
-    public HttpWebRequests(HttpMessageHandler? handler = null)
+    public HttpWebRequests(HttpMessageHandler? handler = null) => client = new(() => Client(handler));
+
+    private static HttpClient Client(HttpMessageHandler? handler)
     {
         handler ??= new SocketsHttpHandler
         {
@@ -33,9 +37,10 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = TimeOut,
         };
-        client = new HttpClient(handler, disposeHandler: true) { Timeout = TimeOut };
-        client.DefaultRequestHeaders.UserAgent.Clear();
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("SprinkleKitchen", null));
+        var made = new HttpClient(handler, disposeHandler: true) { Timeout = TimeOut };
+        made.DefaultRequestHeaders.UserAgent.Clear();
+        made.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("SprinkleKitchen", null));
+        return made;
     }
 
     /// <summary>Like a device without network: every request fails at once and nothing is sent.</summary>
@@ -45,7 +50,13 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     public Task<WebResult> GetBytesAsync(string url) => Fetch(url, WebAddresses.MayFetchPicture, MaxPictureBytes, asText: false);
 
-    public void Dispose() => client.Dispose();
+    public void Dispose()
+    {
+        if (client.IsValueCreated)
+        {
+            client.Value.Dispose();
+        }
+    }
 
     private async Task<WebResult> Fetch(string url, Func<string, bool> mayFetch, int cap, bool asText)
     {
@@ -65,7 +76,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
                 }
 
                 using var request = new HttpRequestMessage(HttpMethod.Get, address);
-                using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                using var response = await client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
                 var code = (int)response.StatusCode;
                 if (code is >= 300 and < 400 && response.Headers.Location is { } location)
                 {
