@@ -19,8 +19,12 @@ public readonly record struct SpriteImage(uint TextureId, float U0, float V0, fl
 internal sealed class SpriteTextures : IDisposable
 {
     public const int PageSize = 2048;
+    private const int PageStep = 256;
     private const int MaxPixels = PageSize - (2 * AtlasPacker.Gap) - 8;
     private const long CacheBudgetBytes = 160L * 1024 * 1024;
+
+    // Transparent rows a page is cleared with, a band at a time.
+    private static readonly byte[] ZeroRows = new byte[PageSize * 16 * 4];
 
     private readonly Action<string> reportError;
     private readonly Dictionary<Sprite, SpriteImage> entries = new();
@@ -34,6 +38,7 @@ internal sealed class SpriteTextures : IDisposable
     private long cacheBytes;
     private int generation;
     private int drawnSinceRelease;
+    private int usedPages;
 
     private readonly string? diskCache;
 
@@ -58,7 +63,8 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Pixels per world unit the late sprites are rasterized at.</summary>
     public float PixelsPerUnit { get; set; } = 96f;
 
-    public int PageCount => pages.Count;
+    /// <summary>Atlas pages the current scene uses.</summary>
+    public int PageCount => usedPages;
 
     public int SpriteCount => entries.Count;
 
@@ -149,7 +155,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         var rasters = art.Rasters;
         ForgetScenesLeftBehind();
-        UnloadTextures();
+        UnloadSingles();
         entries.Clear();
         latePending.Clear();
 
@@ -158,6 +164,7 @@ internal sealed class SpriteTextures : IDisposable
         var all = new List<Raster>(rasters.Length + 2) { white, dot };
         all.AddRange(rasters);
         var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        usedPages = pageCount;
         for (var p = 0; p < pageCount; p++)
         {
             var height = 0;
@@ -171,18 +178,17 @@ internal sealed class SpriteTextures : IDisposable
 
             height = (height + 3) & ~3;
 
-            // Only as tall as the page is filled, and not kept: once uploaded, the pixels live in the texture.
-            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
-            Array.Clear(pixels);
+            // The rows in use are cleared and each picture goes straight into its place, so no
+            // page-sized copy is made in memory.
+            var page = PageFor(p, height);
+            Clear(page, height);
             for (var i = 0; i < all.Count; i++)
             {
                 if (slots[i].Page == p)
                 {
-                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
+                    Put(page, all[i], slots[i].X, slots[i].Y);
                 }
             }
-
-            pages.Add(Upload(pixels, PageSize, height));
         }
 
         SpriteImage Image(int i)
@@ -356,12 +362,57 @@ internal sealed class SpriteTextures : IDisposable
         public int Used { get; set; }
     }
 
-    private static void Blit(Raster r, byte[] page, int pageWidth, int x, int y)
+    /// <summary>
+    /// The texture for atlas page <paramref name="p"/>, at least <paramref name="height"/> rows tall.
+    /// Pages are kept from scene to scene and written over: the software GL driver frees a deleted
+    /// texture only once every batch of drawing that used it has been recycled, which can be many
+    /// scenes later, so deleting and remaking pages at each switch held two or three scenes' pages at
+    /// once. The first page is made whole at once (the larger scenes fill it), later ones as tall as
+    /// needed, in steps.
+    /// </summary>
+    private Texture2D PageFor(int p, int height)
     {
-        var row = r.Width * 4;
-        for (var j = 0; j < r.Height; j++)
+        if (p < pages.Count && pages[p].Height >= height)
         {
-            Buffer.BlockCopy(r.Pixels, j * row, page, (((y + j) * pageWidth) + x) * 4, row);
+            return pages[p];
+        }
+
+        var rows = p == 0 ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
+        var page = ColorTarget.Empty(PageSize, rows);
+        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        if (p < pages.Count)
+        {
+            // Quads already queued may still use it: draw them first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(pages[p]);
+            pages[p] = page;
+        }
+        else
+        {
+            pages.Add(page);
+        }
+
+        return page;
+    }
+
+    private static unsafe void Clear(Texture2D page, int height)
+    {
+        var rows = ZeroRows.Length / (page.Width * 4);
+        fixed (byte* z = ZeroRows)
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                Rlgl.UpdateTexture(page.Id, 0, y, page.Width, Math.Min(rows, height - y), PixelFormat.UncompressedR8G8B8A8, z);
+            }
+        }
+    }
+
+    private static unsafe void Put(Texture2D page, Raster r, int x, int y)
+    {
+        fixed (byte* p = r.Pixels)
+        {
+            Rlgl.UpdateTexture(page.Id, x, y, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, p);
         }
     }
 
@@ -377,25 +428,26 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void UnloadTextures()
+    private void UnloadSingles()
     {
-        foreach (var t in pages)
-        {
-            Raylib.UnloadTexture(t);
-        }
-
         foreach (var t in singles)
         {
             Raylib.UnloadTexture(t);
         }
 
-        pages.Clear();
         singles.Clear();
     }
 
     public void Dispose()
     {
-        UnloadTextures();
+        UnloadSingles();
+        foreach (var t in pages)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        usedPages = 0;
         entries.Clear();
     }
 }
