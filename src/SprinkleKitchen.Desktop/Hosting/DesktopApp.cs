@@ -104,7 +104,6 @@ public static class DesktopApp
             var sizes = FirstTextSizes(world, viewport, options.Width, options.Height);
             var glyphs = Task.Run(() => font.Prepare(sizes));
             var art = textures.Rasterize(WantedArt.For(world, viewport));
-            SpriteTextures.Pack(art);
             Phase("art rasterized");
             glyphs.Wait();
             Phase("glyphs made");

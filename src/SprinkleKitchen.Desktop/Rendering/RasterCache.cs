@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
 using System.Text;
 using SprinkleKitchen.Engine.Persistence;
 
@@ -31,14 +30,30 @@ public static class RasterCache
             var info = new FileInfo(svgPath);
             var content = Contents.GetOrAdd(
                 (info.FullName, info.Length, info.LastWriteTimeUtc.Ticks),
-                static k => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(k.Path))));
-            var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{content}|{w}x{h}")))[..32];
-            return Path.Combine(folder, hash + ".raster");
+                static k => Name(File.ReadAllBytes(k.Path)));
+            return Path.Combine(folder, Name(Encoding.UTF8.GetBytes($"{content}|{w}x{h}")) + ".raster");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// A file name from the key: two 64-bit FNV-1a hashes of it, 32 hex digits. Nothing here needs a
+    /// cryptographic hash, and the cryptography library (some 5 MB mapped) is then not loaded at all.
+    /// </summary>
+    private static string Name(ReadOnlySpan<byte> key)
+    {
+        const ulong Prime = 0x100000001B3;
+        ulong a = 0xCBF29CE484222325, b = 0x84222325CBF29CE4;
+        foreach (var c in key)
+        {
+            a = (a ^ c) * Prime;
+            b = (b ^ (byte)(c + 0x5B)) * Prime;
+        }
+
+        return a.ToString("X16", System.Globalization.CultureInfo.InvariantCulture) + b.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public static Raster? TryRead(string? folder, string svgPath, int w, int h)

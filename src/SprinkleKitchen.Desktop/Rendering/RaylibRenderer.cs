@@ -25,6 +25,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly SpriteTextures textures;
     private readonly FontSet font;
     private readonly DrawListBuilder builder = new();
+    // The two offscreen targets of masked runs: made at the first mask drawn (a run that shows no
+    // mask never holds them), as large as the window, made anew when its size changes.
     private RenderTexture2D content;
     private RenderTexture2D maskTarget;
     private int targetW;
@@ -90,6 +92,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.BeginDrawing();
         }
 
+        if (targetW > 0 && (targetW != Raylib.GetRenderWidth() || targetH != Raylib.GetRenderHeight()))
+        {
+            // The window changed size: the next mask makes them anew.
+            DropTargets();
+        }
+
         textures.UploadLate();
         // The camera's background comes from the clear (far cheaper than a quad under software
         // rendering); the bars beside the game's area are drawn over it at the end of the list.
@@ -134,7 +142,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                     DrawTextBlock(c);
                     break;
                 case DrawKind.MaskBegin:
-                    // The two window-sized targets are made when a mask is first drawn: a frame without one needs neither.
                     EnsureTargets();
                     Raylib.BeginTextureMode(maskTarget);
                     Raylib.ClearBackground(new RColor(0, 0, 0, 0));
@@ -228,25 +235,30 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void EnsureTargets()
     {
-        var w = Math.Max(1, Raylib.GetRenderWidth());
-        var h = Math.Max(1, Raylib.GetRenderHeight());
-        if (w == targetW && h == targetH)
+        if (targetW > 0)
         {
             return;
         }
 
-        // What is queued so far goes to the window before new framebuffers are bound.
-        Rlgl.DrawRenderBatchActive();
-        if (targetW > 0)
-        {
-            Raylib.UnloadRenderTexture(content);
-            Raylib.UnloadRenderTexture(maskTarget);
-        }
-
-        content = Raylib.LoadRenderTexture(w, h);
-        maskTarget = Raylib.LoadRenderTexture(w, h);
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        content = ColorTarget.Create(w, h);
+        maskTarget = ColorTarget.Create(w, h);
         targetW = w;
         targetH = h;
+    }
+
+    private void DropTargets()
+    {
+        if (targetW > 0)
+        {
+            // Quads already queued may still sample them: draw those first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadRenderTexture(content);
+            Raylib.UnloadRenderTexture(maskTarget);
+            targetW = 0;
+            targetH = 0;
+        }
     }
 
     private static void DrawTarget(RenderTexture2D target)
@@ -354,12 +366,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        if (targetW > 0)
-        {
-            Raylib.UnloadRenderTexture(content);
-            Raylib.UnloadRenderTexture(maskTarget);
-            targetW = 0;
-        }
+        DropTargets();
 
         textures.Dispose();
         font.Dispose();

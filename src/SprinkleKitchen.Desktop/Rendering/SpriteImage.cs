@@ -19,8 +19,12 @@ public readonly record struct SpriteImage(uint TextureId, float U0, float V0, fl
 internal sealed class SpriteTextures : IDisposable
 {
     public const int PageSize = 2048;
+    private const int PageStep = 256;
     private const int MaxPixels = PageSize - (2 * AtlasPacker.Gap) - 8;
     private const long CacheBudgetBytes = 160L * 1024 * 1024;
+
+    // Transparent rows a page is cleared with, a band at a time.
+    private static readonly byte[] ZeroRows = new byte[PageSize * 16 * 4];
 
     private readonly Action<string> reportError;
     private readonly Dictionary<Sprite, SpriteImage> entries = new();
@@ -34,6 +38,7 @@ internal sealed class SpriteTextures : IDisposable
     private long cacheBytes;
     private int generation;
     private int drawnSinceRelease;
+    private int usedPages;
 
     private readonly string? diskCache;
 
@@ -58,7 +63,8 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Pixels per world unit the late sprites are rasterized at.</summary>
     public float PixelsPerUnit { get; set; } = 96f;
 
-    public int PageCount => pages.Count;
+    /// <summary>Atlas pages the current scene uses.</summary>
+    public int PageCount => usedPages;
 
     public int SpriteCount => entries.Count;
 
@@ -89,56 +95,6 @@ internal sealed class SpriteTextures : IDisposable
         internal Sprite[] Sprites { get; }
 
         internal Raster[] Rasters { get; }
-
-        /// <summary>The atlas pages laid out ahead (see <see cref="Pack"/>), or null to lay them out at the upload.</summary>
-        internal (AtlasSlot[] Slots, List<(byte[] Pixels, int Height)> Pages)? Packed { get; set; }
-    }
-
-    /// <summary>
-    /// Lays the prepared sprites out in atlas pages off the main thread (the start does, while the
-    /// window opens), so the upload only hands the pages over. The look-ahead does not: laid-out pages
-    /// would hold a second copy of its pictures.
-    /// </summary>
-    public static void Pack(PreparedArt art) => art.Packed = PackPages(WithWhiteAndDot(art.Rasters));
-
-    private static List<Raster> WithWhiteAndDot(Raster[] rasters)
-    {
-        var all = new List<Raster>(rasters.Length + 2) { SvgRasterizer.White(8), SvgRasterizer.Dot(64) };
-        all.AddRange(rasters);
-        return all;
-    }
-
-    /// <summary>Packs the rasters into pages only as tall as they are filled.</summary>
-    private static (AtlasSlot[] Slots, List<(byte[] Pixels, int Height)> Pages) PackPages(List<Raster> all)
-    {
-        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
-        var pages = new List<(byte[] Pixels, int Height)>(pageCount);
-        for (var p = 0; p < pageCount; p++)
-        {
-            var height = 0;
-            foreach (var s in slots)
-            {
-                if (s.Page == p)
-                {
-                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
-                }
-            }
-
-            height = (height + 3) & ~3;
-            var pixels = GC.AllocateUninitializedArray<byte>(PageSize * height * 4);
-            Array.Clear(pixels);
-            for (var i = 0; i < all.Count; i++)
-            {
-                if (slots[i].Page == p)
-                {
-                    Blit(all[i], pixels, PageSize, slots[i].X, slots[i].Y);
-                }
-            }
-
-            pages.Add((pixels, height));
-        }
-
-        return (slots, pages);
     }
 
     /// <summary>Rasterizes the sprites at the on-screen height each needs (any thread, in parallel, cached).</summary>
@@ -203,17 +159,40 @@ internal sealed class SpriteTextures : IDisposable
     {
         var rasters = art.Rasters;
         ForgetScenesLeftBehind();
-        UnloadTextures();
+        UnloadSingles();
         entries.Clear();
         latePending.Clear();
 
-        var (slots, laid) = art.Packed ?? PackPages(WithWhiteAndDot(rasters));
-        art.Packed = null;
-
-        // Once uploaded, the pixels live in the texture: the pages are not kept.
-        foreach (var (pixels, height) in laid)
+        var white = SvgRasterizer.White(8);
+        var dot = SvgRasterizer.Dot(64);
+        var all = new List<Raster>(rasters.Length + 2) { white, dot };
+        all.AddRange(rasters);
+        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        usedPages = pageCount;
+        for (var p = 0; p < pageCount; p++)
         {
-            pages.Add(Upload(pixels, PageSize, height));
+            var height = 0;
+            foreach (var s in slots)
+            {
+                if (s.Page == p)
+                {
+                    height = Math.Max(height, s.Y + s.Height + AtlasPacker.Gap);
+                }
+            }
+
+            height = (height + 3) & ~3;
+
+            // The rows in use are cleared and each picture goes straight into its place, so no
+            // page-sized copy is made in memory.
+            var page = PageFor(p, height);
+            Clear(page, height);
+            for (var i = 0; i < all.Count; i++)
+            {
+                if (slots[i].Page == p)
+                {
+                    Put(page, all[i], slots[i].X, slots[i].Y);
+                }
+            }
         }
 
         SpriteImage Image(int i)
@@ -389,12 +368,57 @@ internal sealed class SpriteTextures : IDisposable
         public int Used { get; set; }
     }
 
-    private static void Blit(Raster r, byte[] page, int pageWidth, int x, int y)
+    /// <summary>
+    /// The texture for atlas page <paramref name="p"/>, at least <paramref name="height"/> rows tall.
+    /// Pages are kept from scene to scene and written over: the software GL driver frees a deleted
+    /// texture only once every batch of drawing that used it has been recycled, which can be many
+    /// scenes later, so deleting and remaking pages at each switch held two or three scenes' pages at
+    /// once. The first page is made whole at once (the larger scenes fill it), later ones as tall as
+    /// needed, in steps.
+    /// </summary>
+    private Texture2D PageFor(int p, int height)
     {
-        var row = r.Width * 4;
-        for (var j = 0; j < r.Height; j++)
+        if (p < pages.Count && pages[p].Height >= height)
         {
-            Buffer.BlockCopy(r.Pixels, j * row, page, (((y + j) * pageWidth) + x) * 4, row);
+            return pages[p];
+        }
+
+        var rows = p == 0 ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
+        var page = ColorTarget.Empty(PageSize, rows);
+        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        if (p < pages.Count)
+        {
+            // Quads already queued may still use it: draw them first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(pages[p]);
+            pages[p] = page;
+        }
+        else
+        {
+            pages.Add(page);
+        }
+
+        return page;
+    }
+
+    private static unsafe void Clear(Texture2D page, int height)
+    {
+        var rows = ZeroRows.Length / (page.Width * 4);
+        fixed (byte* z = ZeroRows)
+        {
+            for (var y = 0; y < height; y += rows)
+            {
+                Rlgl.UpdateTexture(page.Id, 0, y, page.Width, Math.Min(rows, height - y), PixelFormat.UncompressedR8G8B8A8, z);
+            }
+        }
+    }
+
+    private static unsafe void Put(Texture2D page, Raster r, int x, int y)
+    {
+        fixed (byte* p = r.Pixels)
+        {
+            Rlgl.UpdateTexture(page.Id, x, y, r.Width, r.Height, PixelFormat.UncompressedR8G8B8A8, p);
         }
     }
 
@@ -410,25 +434,26 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void UnloadTextures()
+    private void UnloadSingles()
     {
-        foreach (var t in pages)
-        {
-            Raylib.UnloadTexture(t);
-        }
-
         foreach (var t in singles)
         {
             Raylib.UnloadTexture(t);
         }
 
-        pages.Clear();
         singles.Clear();
     }
 
     public void Dispose()
     {
-        UnloadTextures();
+        UnloadSingles();
+        foreach (var t in pages)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        pages.Clear();
+        usedPages = 0;
         entries.Clear();
     }
 }
