@@ -30,7 +30,9 @@ internal static class Figures
 
             var pub = RenderBench.StartUp(Path.Combine(gameDir, "SprinkleKitchen"), Path.Combine(bareDir, "SprinkleKitchen.Bench.Desktop"), "published");
             var built = RenderBench.BuiltStart;
-            var journey = Journeys(rounds);
+            // Played by the published bench, compiled ahead as the shipped game is: the built tree's
+            // JIT would add its compiled code and the compiler itself to the game's memory.
+            var journey = Journeys(Path.Combine(bareDir, "SprinkleKitchen.Bench.Desktop"), root, rounds);
             if (journey is null)
             {
                 return 4;
@@ -78,10 +80,9 @@ internal static class Figures
     }
 
     /// <summary>The journeys played in a process of their own: peak over the first round, working set after the first and the last.</summary>
-    private static (double Peak, double First, double Last)? Journeys(int rounds)
+    private static (double Peak, double First, double Last)? Journeys(string bench, string root, int rounds)
     {
-        var self = Path.Combine(AppContext.BaseDirectory, "SprinkleKitchen.Bench.Desktop");
-        var psi = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
+        var psi = new ProcessStartInfo(bench) { UseShellExecute = false, RedirectStandardOutput = true, WorkingDirectory = root };
         psi.ArgumentList.Add("journeys");
         // The installed game's launcher (tools/package/package.sh) starts it with this collector setting.
         psi.Environment["DOTNET_GCgen0size"] = "0x400000";

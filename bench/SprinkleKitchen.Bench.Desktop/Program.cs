@@ -240,13 +240,17 @@ internal static class RenderBench
         return v[v.Length / 2];
     }
 
+    /// <summary>The repository's assets, found above the bench's folder or, for a published bench, above the working folder.</summary>
     public static string FindAssets()
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            if (File.Exists(Path.Combine(d.FullName, "SprinkleKitchen.sln")))
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
             {
-                return Path.Combine(d.FullName, "assets");
+                if (File.Exists(Path.Combine(d.FullName, "SprinkleKitchen.sln")))
+                {
+                    return Path.Combine(d.FullName, "assets");
+                }
             }
         }
 

@@ -10,7 +10,7 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// The game's font, with ASCII, Latin-1 and a few typographic marks. Glyphs are rasterized for the
 /// pixel size they are shown at (one atlas per whole pixel size, made when a size is first drawn) so
 /// that text is drawn one texel to one pixel: no scaling blur, no mipmap halos. Atlases are
-/// premultiplied like every other texture.
+/// premultiplied like every other texture, and kept as grey and alpha (half the memory of colour).
 /// </summary>
 internal sealed partial class FontSet : IDisposable
 {
@@ -218,8 +218,22 @@ internal sealed partial class FontSet : IDisposable
 
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, Padding, 0);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // White glyphs premultiplied are grey at their own coverage: kept as grey and alpha, two
+            // bytes a pixel instead of four, and sampled as the same (a, a, a, a) colour.
+            var pixels = (byte*)atlas.Data;
+            for (long i = 0, n = (long)atlas.Width * atlas.Height; i < n; i++)
+            {
+                pixels[2 * i] = pixels[(2 * i) + 1];
+            }
+        }
+        else
+        {
+            Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref atlas);
+        }
+
         return new Made(px, glyphs, recs, atlas);
     }
 
