@@ -43,7 +43,8 @@ internal static class Figures
             Console.WriteLine("figure                                              ours        bare       ratio   goal");
             Row("start to first frame, published build", pub.Game, pub.Bare, "ms", "<= 1.3");
             Row("start to first frame, built tree", built.Game, built.Bare, "ms", "<= 1.6");
-            Row("peak working set over a journey", peak, built.BarePeakMb, "MB", "<= 1.5");
+            // The journeys are played by the published bench, so the bare window to compare with is the published one.
+            Row("peak working set over a journey", peak, pub.BarePeakMb, "MB", "<= 1.5");
             Row($"working set after {rounds} journeys / after 1", last, first, "MB", "<= 1.1");
             Console.WriteLine(string.Create(inv, $"{"frame cost, 1000 sprites / hand-made atlas",-48} {"",10} {"",10} {RenderBench.BusiestRatio,10:0.00}   <= 1.1"));
             return 0;
