@@ -156,7 +156,7 @@ public static class Launch
             return 2;
         }
 
-        var window = new SprinkleKitchen.Desktop.Hosting.DesktopOptions();
+        var window = new DesktopOptions();
         var data = Directory.CreateTempSubdirectory("sk-rasters-").FullName;
         try
         {
