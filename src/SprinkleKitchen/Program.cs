@@ -4,6 +4,15 @@ using SprinkleKitchen.Desktop.Hosting;
 using SprinkleKitchen.Engine.Persistence;
 using SprinkleKitchen.Game.Play;
 
+DesktopApp.Phase("program");
+
+// The window's native libraries load beside the reading of the command line (not for the runs that
+// open no window).
+if (!args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version" or "--show-reminder" or "--make-rasters"))
+{
+    GraphicsWarmUp.Start();
+}
+
 var dataDir = CheckedOptions.FolderPath("--data-dir", "Folder for saved settings (default: $XDG_DATA_HOME/sprinkle-kitchen, else ~/.local/share/sprinkle-kitchen)");
 var scene = CheckedOptions.Name("--scene", "Start in this scene instead of the first one", "NAME");
 var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, on a fixed clock" };
