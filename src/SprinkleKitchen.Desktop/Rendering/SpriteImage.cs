@@ -373,8 +373,9 @@ internal sealed class SpriteTextures : IDisposable
     /// Pages are kept from scene to scene and written over: the software GL driver frees a deleted
     /// texture only once every batch of drawing that used it has been recycled, which can be many
     /// scenes later, so deleting and remaking pages at each switch held two or three scenes' pages at
-    /// once. The first page is made whole at once (the larger scenes fill it), later ones as tall as
-    /// needed, in steps.
+    /// once. Pages are made as tall as needed, in steps; the first one, when a scene needs more of it
+    /// than the start did, is made again at its whole size (the larger scenes fill it), so it is
+    /// remade at most once.
     /// </summary>
     private Texture2D PageFor(int p, int height)
     {
@@ -383,7 +384,9 @@ internal sealed class SpriteTextures : IDisposable
             return pages[p];
         }
 
-        var rows = p == 0 ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
+        // The first page grows once, to its whole size: the start's first frame waits for no more
+        // than its first scene needs (a new texture costs the driver in proportion to its size).
+        var rows = p == 0 && p < pages.Count ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
         var page = ColorTarget.Empty(PageSize, rows);
         Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(page, TextureWrap.Clamp);
