@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace SprinkleKitchen.Engine.Core;
 
@@ -181,6 +182,7 @@ public abstract class Behaviour : Component
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Looks up operations on scripts, the game's own types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     private static bool Overrides(Type t, string method)
     {
         lock (OverrideCache)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using SprinkleKitchen.Engine.Scenes;
 
 namespace SprinkleKitchen.Engine.Core;
@@ -104,7 +105,7 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SprinkleKitchen.Engine.Core;
@@ -83,6 +84,7 @@ public static class Messages
         return true;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2077", Justification = "Only value types are made here, as the default argument: a value type needs no constructor kept.")]
     private static object? Invoke(Receiver r, Component c, MessageArg arg)
     {
         if (r.NoArg is not null)
@@ -149,6 +151,7 @@ public static class Messages
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Looks up operations on scripts, the game's own types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     private static Receiver? Build(Type type, string name)
     {
         // A script's own operations only: the runtime's base classes (Behaviour and up) offer none.
@@ -204,6 +207,7 @@ public static class Messages
     }
 
     /// <summary>The delegate one of the makers below builds for the method, over the given types (nulls left out).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The makers are this class's own generic methods and ask nothing of their type arguments that trimming could remove.")]
     private static object Make(string maker, MethodInfo method, params Type?[] types) =>
         typeof(Messages).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(types.OfType<Type>().ToArray())

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace SprinkleKitchen.Engine.Core;
@@ -45,6 +46,7 @@ internal static class ObjectCopier
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Components are the game's own types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole, constructors too.")]
     private static GameObject CopyTree(GameObject src, Transform? parent, World? world, Dictionary<EngineObject, EngineObject> map)
     {
         var go = new GameObject(parent is null ? src.name + "(Clone)" : src.name, world, detached: false)
@@ -93,6 +95,7 @@ internal static class ObjectCopier
         return go;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Components are the game's own types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> data)
     {
         foreach (var f in FieldsOf(src.GetType()))
@@ -113,6 +116,7 @@ internal static class ObjectCopier
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Copied are lists (List<T>, whose parameterless constructor the game's code calls itself) and the game's own data classes (kept whole: the publish trims only the runtime's libraries, TrimMode partial).")]
     private static object? Remap(object? v, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> data)
     {
         switch (v)
@@ -197,6 +201,7 @@ internal static class ObjectCopier
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Copied by fields are the game's own data classes (kept whole: the publish trims only the runtime's libraries, TrimMode partial); a runtime class whose constructor or public fields were trimmed away was never made that way or never had them set, and is kept as shared.")]
     private static DataKind Classify(Type t)
     {
         if (t.IsPrimitive || t.IsEnum || t.IsPointer || typeof(Delegate).IsAssignableFrom(t) || typeof(IEnumerable).IsAssignableFrom(t))
@@ -215,6 +220,7 @@ internal static class ObjectCopier
             : DataKind.Keep;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Looks through value types, whose fields trimming keeps (their layout), and the game's own types (kept whole: the publish trims only the runtime's libraries, TrimMode partial).")]
     private static bool ContainsReferences(Type t, int depth)
     {
         if (depth > 8)
@@ -234,6 +240,7 @@ internal static class ObjectCopier
         return false;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Lists the serialized fields of components and data types, the game's own (kept whole: the publish trims only the runtime's libraries, TrimMode partial), and of value types, whose fields trimming keeps.")]
     internal static FieldInfo[] FieldsOf(Type t)
     {
         lock (FieldCache)

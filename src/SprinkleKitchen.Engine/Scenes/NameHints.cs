@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -43,6 +44,7 @@ internal sealed class SceneTypeBinder
     private static readonly ConcurrentDictionary<Type, SceneTypeBinder> Binders = new();
     private static readonly ConcurrentDictionary<Type, SceneValueKind> Kinds = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Binds scene fields on the game's own component and data types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     private SceneTypeBinder(Type type)
     {
         Type = type;
@@ -70,6 +72,7 @@ internal sealed class SceneTypeBinder
 
     public static SceneValueKind KindOf(Type t) => Kinds.GetOrAdd(t, Classify);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Nested field types are the game's own data types (kept whole: the publish trims only the runtime's libraries, TrimMode partial) or value types, which need no constructor kept.")]
     private static SceneValueKind Classify(Type t)
     {
         if (t == typeof(bool))
@@ -302,6 +305,7 @@ internal sealed class SceneValueReader
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Made here are lists (List<T>, whose parameterless constructor the game's code calls itself, so it is kept), value types and the game's own data types (kept whole: the publish trims only the runtime's libraries, TrimMode partial).")]
     public object? Read(JsonElement v, Type t, SceneWhere at)
     {
         var kind = SceneTypeBinder.KindOf(t);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using SprinkleKitchen.Engine.Assets;
@@ -35,6 +36,7 @@ public sealed class SceneFileSource : ISceneSource
 
     /// <param name="assets">Where scenes/ and templates/ are read from; sprites and sounds come from it too.</param>
     /// <param name="componentAssemblies">Where component types are looked up (the engine's own are always included).</param>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Scans the game's own assemblies for component types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     public SceneFileSource(AssetStore assets, IEnumerable<Assembly> componentAssemblies)
     {
         this.assets = assets;
@@ -567,6 +569,7 @@ public sealed class SceneFileSource : ISceneSource
         return new System.Numerics.Vector3(n[0], n[1], n[2]);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The type is a component type of the game's own assemblies, found by the constructor's scan: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole, constructors too.")]
     private void AddComponent(GameObject go, JsonElement c, SceneWhere objectWhere, int index, FileReader file)
     {
         var at = objectWhere.AtField($"components[{index}]");

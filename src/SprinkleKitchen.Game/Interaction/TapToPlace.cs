@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using SprinkleKitchen.Engine.Collisions;
@@ -363,6 +364,7 @@ internal static class TapSpot
     private static IEnumerable<Behaviour> PointerScripts(GameObject go) =>
         go.GetComponents<Behaviour>().Where(b => b is ForestButton || (b is not TapToPlace && Array.Exists(PointerMethods, m => HasMethod(b, m))));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Looks up operations on scripts, the game's own types: the publish trims only the runtime's libraries (TrimMode partial); the game's own assemblies stay whole.")]
     private static bool HasMethod(Behaviour b, string name) =>
         b.GetType().GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is not null;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Threading.Channels;
 using Tmds.DBus.Protocol;
@@ -163,6 +164,7 @@ public sealed class SessionBusNotifications(
         return writer.CreateMessage();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Writes anonymous objects of this assembly with string members (kept whole: the publish trims only the runtime's libraries, TrimMode partial); reflection-based JSON stays on in the publish (JsonSerializerIsReflectionEnabledByDefault).")]
     private void WriteFile(string name, object content)
     {
         var folder = Path.Combine(dataDir, "notifications");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace SprinkleKitchen.Game.Ads.CrossPromotion;
@@ -20,6 +21,7 @@ public sealed class CrossPromotionData
     };
 
     /// <summary>Parses a data file; members we do not know are ignored, absent ones keep their defaults. Throws JsonException on bad text.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Reads into the game's own data classes (kept whole: the publish trims only the runtime's libraries, TrimMode partial) and lists of them; reflection-based JSON stays on in the publish (JsonSerializerIsReflectionEnabledByDefault).")]
     public static CrossPromotionData Parse(string json)
     {
         var data = JsonSerializer.Deserialize<CrossPromotionData>(json, Options) ?? throw new JsonException("the data file is null");

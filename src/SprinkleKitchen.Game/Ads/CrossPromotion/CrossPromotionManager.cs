@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using SprinkleKitchen.Engine.Assets;
@@ -116,6 +117,7 @@ public partial class CrossPromotionManager : Behaviour
     public static bool IsValidAccountName(string? name) => name is not null && name != "." && name != ".." && AccountNamePattern().IsMatch(name);
 
     /// <summary>An outside text made safe for one log line (quoted, control characters escaped).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Writes a string, which the serializer's built-in converter handles; reflection-based JSON stays on in the publish (JsonSerializerIsReflectionEnabledByDefault).")]
     public static string Escaped(string? text) => JsonSerializer.Serialize(text ?? "");
 
     // ----- the cache folder -----
