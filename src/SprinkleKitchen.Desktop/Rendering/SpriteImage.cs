@@ -83,19 +83,42 @@ internal sealed class SpriteTextures : IDisposable
         return (Round(w), Round(h));
     }
 
-    /// <summary>Rasterized sprites waiting to be uploaded.</summary>
+    /// <summary>
+    /// Rasterized sprites waiting to be uploaded, already laid out in atlas pages (the white block and
+    /// the dot first, then the sprites in their order), so the window's thread only uploads them.
+    /// </summary>
     public sealed class PreparedArt
     {
         internal PreparedArt(Sprite[] sprites, Raster[] rasters)
         {
             Sprites = sprites;
-            Rasters = rasters;
+            All = new Raster[rasters.Length + 2];
+            All[0] = WhiteBlock;
+            All[1] = RoundDot;
+            rasters.CopyTo(All, 2);
+            var sizes = new (int Width, int Height)[All.Length];
+            for (var i = 0; i < All.Length; i++)
+            {
+                sizes[i] = (All[i].Width, All[i].Height);
+            }
+
+            (Slots, PageCount) = AtlasPacker.Pack(sizes, PageSize);
         }
 
         internal Sprite[] Sprites { get; }
 
-        internal Raster[] Rasters { get; }
+        /// <summary>The white block, the dot, then one raster per sprite.</summary>
+        internal Raster[] All { get; }
+
+        /// <summary>Where each of <see cref="All"/> goes.</summary>
+        internal AtlasSlot[] Slots { get; }
+
+        internal int PageCount { get; }
     }
+
+    // Made once: every atlas holds them.
+    private static readonly Raster WhiteBlock = SvgRasterizer.White(8);
+    private static readonly Raster RoundDot = SvgRasterizer.Dot(64);
 
     /// <summary>Rasterizes the sprites at the on-screen height each needs (any thread, in parallel, cached).</summary>
     public PreparedArt Rasterize(IReadOnlyDictionary<Sprite, float> wanted)
@@ -157,17 +180,14 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Packs prepared sprites into atlas pages and uploads them, replacing the atlas (main thread).</summary>
     public void Upload(PreparedArt art)
     {
-        var rasters = art.Rasters;
         ForgetScenesLeftBehind();
         UnloadSingles();
         entries.Clear();
         latePending.Clear();
 
-        var white = SvgRasterizer.White(8);
-        var dot = SvgRasterizer.Dot(64);
-        var all = new List<Raster>(rasters.Length + 2) { white, dot };
-        all.AddRange(rasters);
-        var (slots, pageCount) = AtlasPacker.Pack(all.Select(r => (r.Width, r.Height)).ToArray(), PageSize);
+        var all = art.All;
+        var slots = art.Slots;
+        var pageCount = art.PageCount;
         usedPages = pageCount;
         for (var p = 0; p < pageCount; p++)
         {
@@ -186,7 +206,7 @@ internal sealed class SpriteTextures : IDisposable
             // page-sized copy is made in memory.
             var page = PageFor(p, height);
             Clear(page, height);
-            for (var i = 0; i < all.Count; i++)
+            for (var i = 0; i < all.Length; i++)
             {
                 if (slots[i].Page == p)
                 {
