@@ -6,8 +6,8 @@ using SprinkleKitchen.Game.Play;
 
 DesktopApp.Phase("program");
 
-// The window's native libraries load beside the reading of the command line (not for the runs that
-// open no window).
+// The system's GL driver loads beside the reading of the command line (not for the runs that open
+// no window).
 if (!args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "/?" or "/h" or "--version" or "--show-reminder" or "--make-rasters"))
 {
     GraphicsWarmUp.Start();

@@ -3,13 +3,12 @@ using System.Runtime.InteropServices;
 namespace SprinkleKitchen.Desktop.Hosting;
 
 /// <summary>
-/// Loads the window's native libraries on a thread of their own while the program reads its command
-/// line and makes the world. On Linux the largest is the system's Mesa GL driver: loading it and its
-/// LLVM takes some 20 ms, which otherwise sits inside the window's opening on the main thread. Only a
-/// driver the window would load anyway is loaded early: Mesa's single driver file (every
-/// <c>*_dri.so</c> of its folder is the same file, as Mesa installs it since 22), never on a machine
-/// with the NVIDIA driver's own GL, and never when another GL vendor is asked for. Anything unusual
-/// and the window loads what it needs itself, as it always did.
+/// Loads the system's GL driver on a thread of its own while the program reads its command line: on
+/// Linux, loading Mesa's driver and its LLVM takes some 20 ms, which otherwise sits inside the
+/// window's opening on the main thread. Only a driver the window would load anyway is loaded early:
+/// Mesa's single driver file (every <c>*_dri.so</c> of its folder a hard link of one file, as Mesa
+/// installs its drivers), never on a machine with the NVIDIA driver's own GL, and never when another
+/// GL vendor is asked for. Anything unusual and the window loads what it needs itself, as it always did.
 /// </summary>
 public static class GraphicsWarmUp
 {

@@ -177,7 +177,7 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Rasterizes and uploads the sprites, replacing the atlas.</summary>
     public void Prepare(IReadOnlyDictionary<Sprite, float> wanted) => Upload(Rasterize(wanted));
 
-    /// <summary>Packs prepared sprites into atlas pages and uploads them, replacing the atlas (main thread).</summary>
+    /// <summary>Uploads prepared sprites into the atlas pages they were laid out in, replacing the atlas (main thread).</summary>
     public void Upload(PreparedArt art)
     {
         ForgetScenesLeftBehind();
