@@ -39,11 +39,10 @@ public static class GraphicsWarmUp
             {
                 NativeLibrary.TryLoad(driver, out _);
             }
-
         }
         catch (Exception ex) when (ex is BadImageFormatException or ArgumentException or IOException)
         {
-            // Only a head start: the window loads them itself.
+            // Only a head start: the window loads the driver itself.
         }
 
         DesktopApp.Phase("graphics warmed up");
