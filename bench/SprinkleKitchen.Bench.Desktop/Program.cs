@@ -13,7 +13,8 @@ using Texture2D = Raylib_cs.Texture2D;
 
 // Render cost of our renderer against plain library calls, start-up time and peak memory;
 // "scenes": the shipped scenes in a window (steady frame cost, scene switch with its art);
-// "eating": the eating stages in a window, before the first bite and after 30.
+// "eating": the eating stages in a window, before the first bite and after 30;
+// "art": what each scene's atlas holds (sprites, pixels, pages, the largest pictures).
 // Run under a virtual screen: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/SprinkleKitchen.Bench.Desktop -- render
 var mode = args.Length > 0 ? args[0] : "render";
 if (DesktopApp.MissingDisplay(Environment.GetEnvironmentVariables()) is { } why)
@@ -28,6 +29,7 @@ return mode switch
     "bare-window" => RenderBench.BareWindow(),
     "scenes" => SceneSwitchBench.Run(args[1..]),
     "eating" => SceneSwitchBench.Eating(),
+    "art" => SceneSwitchBench.Art(args[1..]),
     "journeys" => JourneyBench.Run(args[1..]),
     "figures" => Figures.Run(args[1..]),
     _ => Usage(),
@@ -35,7 +37,7 @@ return mode switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]|eating|journeys [ROUNDS]|figures [--rounds N]]");
+    Console.Error.WriteLine("usage: SprinkleKitchen.Bench.Desktop [render|bare-window|scenes [--cold] [SCENE...]|eating|art [SCENE...]|journeys [ROUNDS]|figures [--rounds N]]");
     return 2;
 }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Hosting;
+using SprinkleKitchen.Engine.Rendering;
 using SprinkleKitchen.Game;
 
 /// <summary>
@@ -27,7 +28,6 @@ internal static class SceneSwitchBench
 
         var (host, renderer, cache) = opened;
 
-        using var drawn = renderer;
         var world = host.World;
         var prefetch = new ArtPrefetch(renderer.Textures);
         if (!cold)
@@ -91,6 +91,41 @@ internal static class SceneSwitchBench
         }
 
         host.Renderer = null;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        Directory.Delete(cache, recursive: true);
+        return 0;
+    }
+
+    /// <summary>
+    /// Where a scene's atlas goes: per scene the sprites it prepares, their pixels, the atlas pages they
+    /// fill, and the largest pictures.
+    /// </summary>
+    public static int Art(string[] args)
+    {
+        if (Open("art bench") is not { } opened)
+        {
+            return 4;
+        }
+
+        var (host, renderer, cache) = opened;
+
+        var world = host.World;
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var scene in (args.Length > 0 ? args : DefaultScenes).Where(world.SceneManagerState.CanLoad))
+        {
+            world.SceneManagerState.Load(scene);
+            host.Step();
+            var sizes = WantedArt.For(world, renderer.Viewport)
+                .Select(kv => (kv.Key.Name, Size: SpriteTextures.PixelSize(kv.Key, kv.Value)))
+                .OrderByDescending(s => s.Size.W * s.Size.H)
+                .ToList();
+            var mpx = sizes.Sum(s => (double)s.Size.W * s.Size.H) / 1e6;
+            Console.WriteLine(string.Create(inv, $"{scene,-16} {sizes.Count,4} sprites {mpx,6:0.00} Mpx ({mpx * 4,5:0.0} MB) in {renderer.Textures.PageCount} pages; largest: {string.Join(", ", sizes.Take(6).Select(s => $"{s.Name} {s.Size.W}x{s.Size.H}"))}"));
+        }
+
+        host.Renderer = null;
+        renderer.Dispose();
         Raylib.CloseWindow();
         Directory.Delete(cache, recursive: true);
         return 0;
@@ -106,7 +141,6 @@ internal static class SceneSwitchBench
 
         var (host, renderer, cache) = opened;
 
-        using var drawn = renderer;
         Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Header);
         foreach (var scene in SprinkleKitchen.Bench.EatingStage.Scenes)
         {
@@ -114,6 +148,7 @@ internal static class SceneSwitchBench
         }
 
         host.Renderer = null;
+        renderer.Dispose();
         Raylib.CloseWindow();
         Directory.Delete(cache, recursive: true);
         return 0;

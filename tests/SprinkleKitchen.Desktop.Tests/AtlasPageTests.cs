@@ -2,38 +2,50 @@ using SkiaSharp;
 
 namespace SprinkleKitchen.Desktop.Tests;
 
-/// <summary>Atlas pages are made as tall as the start needs and grow when a later scene needs more.</summary>
+/// <summary>
+/// Atlas pages are made as tall as the start needs and grow when a later scene needs more; a scene
+/// shown again is read back from the disk cache.
+/// </summary>
 public class AtlasPageTests
 {
-    [XvfbFact]
-    public void A_scene_that_needs_a_taller_page_than_the_start_made_looks_as_it_does_when_it_starts_the_game()
+    /// <summary>Ways to reach the shop: the scene a run starts at, and the script lines that lead there.</summary>
+    public static TheoryData<string, string> Ways => new()
     {
-        var dir = Directory.CreateTempSubdirectory("sk-atlas-grow-").FullName;
+        // The cake choice fills less of the first page than the shop does, so loading the shop after
+        // it makes that page again, taller.
+        { "0.Selection", "load Shopping" },
+        // A scene left behind keeps no pixels in memory: coming back reads them from the disk cache.
+        { "Shopping", "load CleaningScene\nwait 0.5\nload Shopping" },
+    };
+
+    [XvfbTheory]
+    [MemberData(nameof(Ways))]
+    public void The_shop_looks_as_it_does_when_it_starts_the_game(string start, string path)
+    {
+        var dir = Directory.CreateTempSubdirectory("sk-atlas-").FullName;
         try
         {
-            // The cake choice fills less of the first page than the shop does, so loading the shop
-            // after it makes that page again, taller. The shop must look as it does from the start.
-            SKBitmap Shop(string start)
+            SKBitmap Shop(string name, string start, string path)
             {
-                var shot = Path.Combine(dir, start + ".png");
-                var script = Path.Combine(dir, start + ".txt");
-                File.WriteAllText(script, $"load Shopping\nwait 0.5\nshot {shot}\n");
+                var shot = Path.Combine(dir, name + ".png");
+                var script = Path.Combine(dir, name + ".txt");
+                File.WriteAllText(script, $"{path}\nwait 0.5\nshot {shot}\n");
                 var r = GameProcess.Run(
-                    new[] { "--scene", start, "--play", script, "--mute", "--seed", "7", "--data-dir", Path.Combine(dir, start + "-data") },
+                    new[] { "--scene", start, "--play", script, "--mute", "--seed", "7", "--data-dir", Path.Combine(dir, name + "-data") },
                     underXvfb: true);
                 Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
                 return SKBitmap.Decode(shot);
             }
 
-            using var grown = Shop("0.Selection");
-            using var direct = Shop("Shopping");
-            Assert.Equal((direct.Width, direct.Height), (grown.Width, grown.Height));
+            using var reached = Shop("reached", start, path);
+            using var direct = Shop("direct", "Shopping", string.Empty);
+            Assert.Equal((direct.Width, direct.Height), (reached.Width, reached.Height));
             var differing = 0;
             for (var y = 0; y < direct.Height; y += 2)
             {
                 for (var x = 0; x < direct.Width; x += 2)
                 {
-                    var (a, b) = (direct.GetPixel(x, y), grown.GetPixel(x, y));
+                    var (a, b) = (direct.GetPixel(x, y), reached.GetPixel(x, y));
                     if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 24)
                     {
                         differing++;
@@ -42,7 +54,7 @@ public class AtlasPageTests
             }
 
             var share = differing / (direct.Width / 2.0 * (direct.Height / 2.0));
-            Assert.True(share < 0.02, $"{share:P1} of the shop's pixels differ after the page grew");
+            Assert.True(share < 0.02, $"{share:P1} of the shop's pixels differ when it is reached by \"{path.Replace('\n', ';')}\"");
         }
         finally
         {

@@ -75,7 +75,7 @@ internal sealed class ArtPrefetch
 
         var wanted = WantedArt.For(world, viewport, roots, named);
         running = near.Contains(name)
-            ? Task.Run(() => textures.Rasterize(wanted))
+            ? Task.Run(() => { _ = textures.Rasterize(wanted); }) // held by the textures' cache, not by the task
             : Task.Run(() => textures.RasterizeToDisk(wanted));
     }
 

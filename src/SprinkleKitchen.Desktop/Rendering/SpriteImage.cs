@@ -233,6 +233,22 @@ internal sealed class SpriteTextures : IDisposable
         for (var i = 0; i < art.Sprites.Length; i++)
         {
             entries[art.Sprites[i]] = Image(i + 2);
+            if (diskCache is not null && art.Sprites[i].Path is { } path)
+            {
+                // On the page now, and on disk for a later visit: the memory copy has done its work.
+                Forget((path, all[i + 2].Width, all[i + 2].Height));
+            }
+        }
+
+        // Whoever still holds the prepared art (the start's boot task, a look-ahead's task) holds no pixels.
+        Array.Clear(all);
+    }
+
+    private void Forget((string Key, int W, int H) key)
+    {
+        if (cache.TryRemove(key, out var gone))
+        {
+            Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
         }
     }
 
@@ -310,17 +326,18 @@ internal sealed class SpriteTextures : IDisposable
         var now = Interlocked.Increment(ref generation);
         foreach (var (key, kept) in cache)
         {
-            if (kept.Used < now - 1 && cache.TryRemove(key, out var gone))
+            if (kept.Used < now - 1)
             {
-                Interlocked.Add(ref cacheBytes, -gone.Raster.Pixels.Length);
+                Forget(key);
             }
         }
     }
 
-    /// <param name="sprite"></param>
-
-    /// <param name="w"></param>
-    /// <param name="h"></param>    /// <param name="gen">The scene generation to keep the raster in memory for; null: not kept.</param>
+    /// <summary>A sprite's raster at a pixel size: from memory, the disk cache, the shipped rasters, or drawn.</summary>
+    /// <param name="sprite">The sprite; a missing file gives a placeholder.</param>
+    /// <param name="w">The raster's width in pixels.</param>
+    /// <param name="h">The raster's height in pixels.</param>
+    /// <param name="gen">The scene generation to keep the raster in memory for; null: not kept.</param>
     private Raster RasterFor(Sprite sprite, int w, int h, int? gen)
     {
         if (sprite.IsMissing || sprite.Path is null)
