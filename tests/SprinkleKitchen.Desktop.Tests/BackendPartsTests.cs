@@ -166,6 +166,32 @@ public class AtlasPackerTests
         var area = sizes.Sum(z => (long)(z.Item1 + AtlasPacker.Gap) * (z.Item2 + AtlasPacker.Gap));
         Assert.True(pages <= (2 * area / ((long)page * page)) + 1, $"{pages} pages for {area} pixels");
     }
+
+    /// <summary>A station's pictures: a background, the friend's poses, tools, buttons, bars and crumbs.</summary>
+    private static readonly (int, int)[] Station =
+    [
+        (672, 960),
+        .. Enumerable.Repeat((352, 384), 8),
+        (488, 456), (424, 360), (464, 312), (1000, 312),
+        .. Enumerable.Repeat((232, 232), 4),
+        .. Enumerable.Repeat((464, 72), 6),
+        .. Enumerable.Repeat((128, 128), 12),
+        .. Enumerable.Repeat((96, 96), 10),
+        .. Enumerable.Repeat((40, 24), 20),
+    ];
+
+    [Fact]
+    public void A_stations_pictures_fill_most_of_the_rows_their_page_is_made_with()
+    {
+        // A page is made as tall as its lowest picture reaches, so rows left empty are memory wasted.
+        const int page = 2048;
+        var (slots, pages) = AtlasPacker.Pack(Station, page);
+        Assert.Equal(1, pages);
+        var rows = slots.Max(s => s.Y + s.Height + AtlasPacker.Gap);
+        var area = Station.Sum(z => (long)(z.Item1 + AtlasPacker.Gap) * (z.Item2 + AtlasPacker.Gap));
+        var filled = area / ((double)page * rows);
+        Assert.True(filled > 0.9, $"{filled:P0} of {rows} rows filled");
+    }
 }
 
 public class ViewportTests
