@@ -121,7 +121,7 @@ internal static class SceneSwitchBench
                 .OrderByDescending(s => s.Size.W * s.Size.H)
                 .ToList();
             var mpx = sizes.Sum(s => (double)s.Size.W * s.Size.H) / 1e6;
-            Console.WriteLine(string.Create(inv, $"{scene,-16} {sizes.Count,4} sprites {mpx,6:0.00} Mpx ({mpx * 4,5:0.0} MB) in {renderer.Textures.PageCount} pages; largest: {string.Join(", ", sizes.Take(6).Select(s => $"{s.Name} {s.Size.W}x{s.Size.H}"))}"));
+            Console.WriteLine(string.Create(inv, $"{scene,-16} {sizes.Count,4} sprites {mpx,6:0.00} Mpx ({mpx * 4,5:0.0} MB) in {renderer.Textures.PageCount} pages, {renderer.Textures.RowsInUse} rows; largest: {string.Join(", ", sizes.Take(6).Select(s => $"{s.Name} {s.Size.W}x{s.Size.H}"))}"));
         }
 
         host.Renderer = null;

@@ -66,6 +66,9 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Atlas pages the current scene uses.</summary>
     public int PageCount => usedPages;
 
+    /// <summary>The rows the current scene's pictures reach on its pages, all pages together.</summary>
+    public int RowsInUse { get; private set; }
+
     public int SpriteCount => entries.Count;
 
     /// <summary>The pixel size a sprite is rasterized at for a wanted on-screen height.</summary>
@@ -189,6 +192,7 @@ internal sealed class SpriteTextures : IDisposable
         var slots = art.Slots;
         var pageCount = art.PageCount;
         usedPages = pageCount;
+        RowsInUse = 0;
         for (var p = 0; p < pageCount; p++)
         {
             var height = 0;
@@ -201,6 +205,7 @@ internal sealed class SpriteTextures : IDisposable
             }
 
             height = (height + 3) & ~3;
+            RowsInUse += height;
 
             // The rows in use are cleared and each picture goes straight into its place, so no
             // page-sized copy is made in memory.
