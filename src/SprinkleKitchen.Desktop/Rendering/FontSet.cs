@@ -218,6 +218,13 @@ internal sealed partial class FontSet : IDisposable
 
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, Padding, 0);
+
+        // Each glyph's own picture is in the atlas now; drawing and measuring need only its metrics.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
             // White glyphs premultiplied are grey at their own coverage: kept as grey and alpha, two
