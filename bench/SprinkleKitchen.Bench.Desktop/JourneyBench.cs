@@ -101,7 +101,7 @@ internal static class JourneyBench
 
             // Where it goes: the managed heap's committed memory, the rest is native (drawing, GL, sound).
             var managed = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(inv, $"round-{round}-mb: {me.WorkingSet64 / (1024.0 * 1024.0):0.0} ({clock.Elapsed.TotalSeconds:0} s; managed heap committed {managed:0.0} MB)"));
+            Console.WriteLine(string.Create(inv, $"round-{round}-mb: {me.WorkingSet64 / (1024.0 * 1024.0):0.0} ({clock.Elapsed.TotalSeconds:0} s; managed heap committed {managed:0.0} MB; {System.Runtime.JitInfo.GetCompiledMethodCount():N0} methods compiled at run time, {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:0} KB of IL)"));
             Console.Out.Flush();
         }
 
