@@ -8,24 +8,27 @@ namespace SprinkleKitchen.Desktop.Tests;
 /// </summary>
 public class AtlasPageTests
 {
-    /// <summary>Ways to reach the shop: the scene a run starts at, and the script lines that lead there.</summary>
-    public static TheoryData<string, string> Ways => new()
+    /// <summary>Ways to reach a scene: the scene a run starts at, and the script lines that lead there.</summary>
+    public static TheoryData<string, string, string> Ways => new()
     {
         // The cake choice fills less of the first page than the shop does, so loading the shop after
         // it makes that page again, taller.
-        { "0.Selection", "load Shopping" },
+        { "0.Selection", "load Shopping", "Shopping" },
+        // The loading screen's page is made narrower than the cake choice's pictures spread: it is
+        // made again, wider.
+        { "LoadingScene", "load 0.Selection", "0.Selection" },
         // A scene left behind keeps no pixels in memory: coming back reads them from the disk cache.
-        { "Shopping", "load CleaningScene\nwait 0.5\nload Shopping" },
+        { "Shopping", "load CleaningScene\nwait 0.5\nload Shopping", "Shopping" },
     };
 
     [XvfbTheory]
     [MemberData(nameof(Ways))]
-    public void The_shop_looks_as_it_does_when_it_starts_the_game(string start, string path)
+    public void A_scene_looks_as_it_does_when_it_starts_the_game(string start, string path, string scene)
     {
         var dir = Directory.CreateTempSubdirectory("sk-atlas-").FullName;
         try
         {
-            SKBitmap Shop(string name, string start, string path)
+            SKBitmap Shot(string name, string start, string path)
             {
                 var shot = Path.Combine(dir, name + ".png");
                 var script = Path.Combine(dir, name + ".txt");
@@ -37,8 +40,8 @@ public class AtlasPageTests
                 return SKBitmap.Decode(shot);
             }
 
-            using var reached = Shop("reached", start, path);
-            using var direct = Shop("direct", "Shopping", string.Empty);
+            using var reached = Shot("reached", start, path);
+            using var direct = Shot("direct", scene, string.Empty);
             Assert.Equal((direct.Width, direct.Height), (reached.Width, reached.Height));
             var differing = 0;
             for (var y = 0; y < direct.Height; y += 2)
@@ -54,7 +57,7 @@ public class AtlasPageTests
             }
 
             var share = differing / (direct.Width / 2.0 * (direct.Height / 2.0));
-            Assert.True(share < 0.02, $"{share:P1} of the shop's pixels differ when it is reached by \"{path.Replace('\n', ';')}\"");
+            Assert.True(share < 0.02, $"{share:P1} of the pixels of {scene} differ when it is reached by \"{path.Replace('\n', ';')}\"");
         }
         finally
         {

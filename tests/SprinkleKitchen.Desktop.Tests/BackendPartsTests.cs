@@ -145,14 +145,26 @@ public class AtlasPackerTests
     {
         const int page = 2048;
         var sizes = Enumerable.Range(0, flat.Length / 2).Select(i => (flat[2 * i], flat[(2 * i) + 1])).ToArray();
-        var (slots, pages) = AtlasPacker.Pack(sizes, page);
+        foreach (var width in new[] { page, 1280 }.Where(w => sizes.All(z => z.Item1 + (2 * AtlasPacker.Gap) <= w)))
+        {
+            var (slots, pages) = AtlasPacker.Pack(sizes, width, page);
+            Apart(sizes, slots, pages, width, page);
+        }
+
+        var area = sizes.Sum(z => (long)(z.Item1 + AtlasPacker.Gap) * (z.Item2 + AtlasPacker.Gap));
+        var square = AtlasPacker.Pack(sizes, page).Pages;
+        Assert.True(square <= (2 * area / ((long)page * page)) + 1, $"{square} pages for {area} pixels");
+    }
+
+    private static void Apart((int, int)[] sizes, AtlasSlot[] slots, int pages, int width, int height)
+    {
         Assert.Equal(sizes.Length, slots.Length);
         for (var i = 0; i < slots.Length; i++)
         {
             var s = slots[i];
             Assert.Equal(sizes[i], (s.Width, s.Height));
             Assert.InRange(s.Page, 0, pages - 1);
-            Assert.True(s.X >= AtlasPacker.Gap && s.Y >= AtlasPacker.Gap && s.X + s.Width + AtlasPacker.Gap <= page && s.Y + s.Height + AtlasPacker.Gap <= page, $"slot {i} {s} leaves its page");
+            Assert.True(s.X >= AtlasPacker.Gap && s.Y >= AtlasPacker.Gap && s.X + s.Width + AtlasPacker.Gap <= width && s.Y + s.Height + AtlasPacker.Gap <= height, $"slot {i} {s} leaves its {width}x{height} page");
             for (var j = i + 1; j < slots.Length; j++)
             {
                 var o = slots[j];
@@ -162,9 +174,6 @@ public class AtlasPackerTests
                 Assert.True(apart, $"slots {i} {s} and {j} {o} touch");
             }
         }
-
-        var area = sizes.Sum(z => (long)(z.Item1 + AtlasPacker.Gap) * (z.Item2 + AtlasPacker.Gap));
-        Assert.True(pages <= (2 * area / ((long)page * page)) + 1, $"{pages} pages for {area} pixels");
     }
 
     /// <summary>A station's pictures: a background, the friend's poses, tools, buttons, bars and crumbs.</summary>
@@ -179,6 +188,28 @@ public class AtlasPackerTests
         .. Enumerable.Repeat((96, 96), 10),
         .. Enumerable.Repeat((40, 24), 20),
     ];
+
+    public static TheoryData<int, int> FirstPictures => new()
+    {
+        // A splash's few pictures: the start's page is made narrower than a whole page.
+        { 640, 1 },
+        // Pictures wider than the narrowest page: a page they fit.
+        { 1500, 1 },
+        // More than a page's worth: whole pages, as every later scene gets.
+        { 900, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstPictures))]
+    public void The_starts_atlas_is_laid_out_on_a_page_every_picture_fits(int width, int count)
+    {
+        var rasters = Enumerable.Range(0, count).Select(_ => new Raster(width, 960, new byte[width * 960 * 4])).ToArray();
+        var sprites = rasters.Select((_, i) => new SprinkleKitchen.Engine.Assets.Sprite($"test/{i}", null, 1, 1)).ToArray();
+        var art = new SpriteTextures.PreparedArt(sprites, rasters, firstAtlas: true);
+        Assert.InRange(art.Width, width + (2 * AtlasPacker.Gap), SpriteTextures.PageSize);
+        Assert.Equal(count == 1, art.Width < SpriteTextures.PageSize);
+        Assert.All(art.Slots, s => Assert.True(s.X + s.Width + AtlasPacker.Gap <= art.Width, $"{s} leaves a {art.Width}-wide page"));
+    }
 
     [Fact]
     public void A_stations_pictures_fill_most_of_the_rows_their_page_is_made_with()

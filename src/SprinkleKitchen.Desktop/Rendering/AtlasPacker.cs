@@ -12,13 +12,17 @@ public static class AtlasPacker
     public const int Gap = 2;
 
     /// <summary>Packs the sizes; each slot keeps the index of its size. Pictures larger than a page are clamped by the caller.</summary>
-    public static (AtlasSlot[] Slots, int Pages) Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageSize)
+    public static (AtlasSlot[] Slots, int Pages) Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageSize) =>
+        Pack(sizes, pageSize, pageSize);
+
+    /// <summary>Packs the sizes into pages <paramref name="pageWidth"/> wide and at most <paramref name="pageHeight"/> tall.</summary>
+    public static (AtlasSlot[] Slots, int Pages) Pack(IReadOnlyList<(int Width, int Height)> sizes, int pageWidth, int pageHeight)
     {
         foreach (var (w, h) in sizes)
         {
-            if (w + (2 * Gap) > pageSize || h + (2 * Gap) > pageSize)
+            if (w + (2 * Gap) > pageWidth || h + (2 * Gap) > pageHeight)
             {
-                throw new ArgumentException($"a {w}x{h} picture does not fit a {pageSize} page");
+                throw new ArgumentException($"a {w}x{h} picture does not fit a {pageWidth}x{pageHeight} page");
             }
         }
 
@@ -35,7 +39,7 @@ public static class AtlasPacker
         (AtlasSlot[] Slots, int Pages, long Rows) best = default;
         foreach (var order in orders)
         {
-            var packed = Pack(sizes, order.ToArray(), pageSize);
+            var packed = Pack(sizes, order.ToArray(), pageWidth - Gap, pageHeight - Gap);
             if (best.Slots is null || packed.Pages < best.Pages || (packed.Pages == best.Pages && packed.Rows < best.Rows))
             {
                 best = packed;
@@ -45,26 +49,27 @@ public static class AtlasPacker
         return (best.Slots ?? [], best.Pages);
     }
 
-    private static (AtlasSlot[] Slots, int Pages, long Rows) Pack(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int pageSize)
+    /// <summary>
+    /// One packing in the given order. Each picture takes its size and one gap to its right and below,
+    /// inside the page less the gap along its top and left edges: <paramref name="width"/> by
+    /// <paramref name="height"/>.
+    /// </summary>
+    private static (AtlasSlot[] Slots, int Pages, long Rows) Pack(IReadOnlyList<(int Width, int Height)> sizes, int[] order, int width, int height)
     {
         var slots = new AtlasSlot[sizes.Count];
-
-        // Each picture takes its size and one gap to its right and below, inside the page less the
-        // gap along its top and left edges.
-        var room = pageSize - Gap;
-        var skyline = new List<Segment> { new(0, 0, room) };
+        var skyline = new List<Segment> { new(0, 0, width) };
         var page = 0;
         long rows = 0, reach = 0;
         foreach (var i in order)
         {
             var (w, h) = sizes[i];
-            if (Lowest(skyline, w + Gap, h + Gap, room) is not { } at)
+            if (Lowest(skyline, w + Gap, h + Gap, width, height) is not { } at)
             {
                 page++;
                 rows += reach;
                 reach = 0;
                 skyline.Clear();
-                skyline.Add(new Segment(0, 0, room));
+                skyline.Add(new Segment(0, 0, width));
                 at = (0, 0, 0);
             }
 
@@ -80,13 +85,13 @@ public static class AtlasPacker
     private readonly record struct Segment(int X, int Y, int Width);
 
     /// <summary>Where a w x h block comes to rest lowest (its top edge, then leftmost); null when it fits nowhere.</summary>
-    private static (int Index, int X, int Y)? Lowest(List<Segment> skyline, int w, int h, int room)
+    private static (int Index, int X, int Y)? Lowest(List<Segment> skyline, int w, int h, int width, int height)
     {
         (int Index, int X, int Y)? best = null;
         for (var s = 0; s < skyline.Count; s++)
         {
             var x = skyline[s].X;
-            if (x + w > room)
+            if (x + w > width)
             {
                 break;
             }
@@ -98,7 +103,7 @@ public static class AtlasPacker
                 y = Math.Max(y, skyline[j].Y);
             }
 
-            if (y + h <= room && (best is not { } b || y < b.Y))
+            if (y + h <= height && (best is not { } b || y < b.Y))
             {
                 best = (s, x, y);
             }

@@ -39,6 +39,7 @@ internal sealed class SpriteTextures : IDisposable
     private int generation;
     private int drawnSinceRelease;
     private int usedPages;
+    private int uploads;
 
     private readonly string? diskCache;
 
@@ -92,7 +93,7 @@ internal sealed class SpriteTextures : IDisposable
     /// </summary>
     public sealed class PreparedArt
     {
-        internal PreparedArt(Sprite[] sprites, Raster[] rasters)
+        internal PreparedArt(Sprite[] sprites, Raster[] rasters, bool firstAtlas)
         {
             Sprites = sprites;
             All = new Raster[rasters.Length + 2];
@@ -106,7 +107,30 @@ internal sealed class SpriteTextures : IDisposable
             }
 
             (Slots, PageCount) = AtlasPacker.Pack(sizes, PageSize);
+            Width = PageSize;
+            if (firstAtlas)
+            {
+                // The start's page is made before the first frame, at a cost in proportion to its
+                // size: the narrowest width whose one page has the fewest pixels.
+                var area = (long)PageSize * Rows(Slots);
+                var widest = sizes.Max(z => z.Width) + (2 * AtlasPacker.Gap);
+                for (var width = Math.Max(1024, (widest + PageStep - 1) / PageStep * PageStep); width < PageSize && PageCount == 1; width += PageStep)
+                {
+                    var (slots, pages) = AtlasPacker.Pack(sizes, width, PageSize);
+                    if (pages == 1 && (long)width * Rows(slots) < area)
+                    {
+                        (Slots, Width, area) = (slots, width, (long)width * Rows(slots));
+                    }
+                }
+            }
         }
+
+        /// <summary>The rows a one-page atlas is made with (in steps, as <see cref="PageFor"/> makes them).</summary>
+        private static int Rows(AtlasSlot[] slots) =>
+            (slots.Max(s => s.Y + s.Height + AtlasPacker.Gap) + PageStep - 1) / PageStep * PageStep;
+
+        /// <summary>The width of the pages it was laid out for.</summary>
+        internal int Width { get; }
 
         internal Sprite[] Sprites { get; }
 
@@ -131,7 +155,7 @@ internal sealed class SpriteTextures : IDisposable
         var gen = Volatile.Read(ref generation);
         Parallel.For(0, list.Length, workers, i => rasters[i] = RasterFor(list[i].Sprite, list[i].Size.W, list[i].Size.H, gen));
         ReleaseDrawingMemory();
-        return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters);
+        return new PreparedArt(list.Select(l => l.Sprite).ToArray(), rasters, firstAtlas: Volatile.Read(ref uploads) == 0);
     }
 
     /// <summary>
@@ -187,6 +211,7 @@ internal sealed class SpriteTextures : IDisposable
         UnloadSingles();
         entries.Clear();
         latePending.Clear();
+        Interlocked.Increment(ref uploads);
 
         var all = art.All;
         var slots = art.Slots;
@@ -209,7 +234,7 @@ internal sealed class SpriteTextures : IDisposable
 
             // The rows in use are cleared and each picture goes straight into its place, so no
             // page-sized copy is made in memory.
-            var page = PageFor(p, height);
+            var page = PageFor(p, art.Width, height);
             Clear(page, height);
             for (var i = 0; i < all.Length; i++)
             {
@@ -411,25 +436,27 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// The texture for atlas page <paramref name="p"/>, at least <paramref name="height"/> rows tall.
+    /// The texture for atlas page <paramref name="p"/>, at least <paramref name="width"/> wide and
+    /// <paramref name="height"/> rows tall.
     /// Pages are kept from scene to scene and written over: the software GL driver frees a deleted
     /// texture only once every batch of drawing that used it has been recycled, which can be many
     /// scenes later, so deleting and remaking pages at each switch held two or three scenes' pages at
-    /// once. Pages are made as tall as needed, in steps; the first one, when a scene needs more of it
-    /// than the start did, is made again at its whole size (the larger scenes fill it), so it is
-    /// remade at most once.
+    /// once. Pages are made as tall as needed, in steps, and the start's page no wider than its
+    /// scene needs; the first one, when a scene needs more of it than the start did, is made again at
+    /// its whole size (the larger scenes fill it), so it is remade at most once.
     /// </summary>
-    private Texture2D PageFor(int p, int height)
+    private Texture2D PageFor(int p, int width, int height)
     {
-        if (p < pages.Count && pages[p].Height >= height)
+        if (p < pages.Count && pages[p].Height >= height && pages[p].Width >= width)
         {
             return pages[p];
         }
 
         // The first page grows once, to its whole size: the start's first frame waits for no more
         // than its first scene needs (a new texture costs the driver in proportion to its size).
-        var rows = p == 0 && p < pages.Count ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
-        var page = ColorTarget.Empty(PageSize, rows);
+        var grows = p == 0 && p < pages.Count;
+        var rows = grows ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
+        var page = ColorTarget.Empty(grows ? PageSize : width, rows);
         Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(page, TextureWrap.Clamp);
         if (p < pages.Count)
