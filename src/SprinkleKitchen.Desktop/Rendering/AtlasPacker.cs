@@ -1,7 +1,7 @@
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// Packs rectangles into square pages, tallest first, each at the lowest place along the skyline (the
+/// Packs rectangles into pages, tallest first, each at the lowest place along the skyline (the
 /// top edge of what is packed so far) where it fits, so small pictures fill the space beside a tall
 /// one instead of starting a new row. Pages are made only as tall as their pictures reach, so a tight
 /// packing is texture memory saved. A gap of transparent pixels around every picture keeps filtering

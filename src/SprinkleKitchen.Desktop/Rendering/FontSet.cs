@@ -225,6 +225,7 @@ internal sealed partial class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
+
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
             // White glyphs premultiplied are grey at their own coverage: kept as grey and alpha, two

@@ -114,7 +114,7 @@ internal sealed class SpriteTextures : IDisposable
                 // size: the narrowest width whose one page has the fewest pixels.
                 var area = (long)PageSize * Rows(Slots);
                 var widest = sizes.Max(z => z.Width) + (2 * AtlasPacker.Gap);
-                for (var width = Math.Max(1024, (widest + PageStep - 1) / PageStep * PageStep); width < PageSize && PageCount == 1; width += PageStep)
+                for (var width = Math.Max(1024, InSteps(widest)); width < PageSize && PageCount == 1; width += PageStep)
                 {
                     var (slots, pages) = AtlasPacker.Pack(sizes, width, PageSize);
                     if (pages == 1 && (long)width * Rows(slots) < area)
@@ -126,8 +126,7 @@ internal sealed class SpriteTextures : IDisposable
         }
 
         /// <summary>The rows a one-page atlas is made with (in steps, as <see cref="PageFor"/> makes them).</summary>
-        private static int Rows(AtlasSlot[] slots) =>
-            (slots.Max(s => s.Y + s.Height + AtlasPacker.Gap) + PageStep - 1) / PageStep * PageStep;
+        private static int Rows(AtlasSlot[] slots) => InSteps(slots.Max(s => s.Y + s.Height + AtlasPacker.Gap));
 
         /// <summary>The width of the pages it was laid out for.</summary>
         internal int Width { get; }
@@ -455,7 +454,7 @@ internal sealed class SpriteTextures : IDisposable
         // The first page grows once, to its whole size: the start's first frame waits for no more
         // than its first scene needs (a new texture costs the driver in proportion to its size).
         var grows = p == 0 && p < pages.Count;
-        var rows = grows ? PageSize : Math.Min(PageSize, (height + PageStep - 1) / PageStep * PageStep);
+        var rows = grows ? PageSize : Math.Min(PageSize, InSteps(height));
         var page = ColorTarget.Empty(grows ? PageSize : width, rows);
         Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(page, TextureWrap.Clamp);
@@ -473,6 +472,9 @@ internal sealed class SpriteTextures : IDisposable
 
         return page;
     }
+
+    /// <summary>Pixels rounded up to the steps pages are made in.</summary>
+    private static int InSteps(int pixels) => (pixels + PageStep - 1) / PageStep * PageStep;
 
     private static unsafe void Clear(Texture2D page, int height)
     {
