@@ -90,10 +90,7 @@ internal static class SceneSwitchBench
                 $"{scene,-19} {steady[steady.Count / 2],16:0.000} {steady[(int)(steady.Count * 0.95)],7:0.000} {first,16:0.0} {warm[warm.Count / 2],22:0.0} {warm[^1],12:0.0}"));
         }
 
-        host.Renderer = null;
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        Directory.Delete(cache, recursive: true);
+        Close(host, renderer, cache);
         return 0;
     }
 
@@ -124,10 +121,7 @@ internal static class SceneSwitchBench
             Console.WriteLine(string.Create(inv, $"{scene,-16} {sizes.Count,4} sprites {mpx,6:0.00} Mpx ({mpx * 4,5:0.0} MB) in {renderer.Textures.PageCount} pages, {renderer.Textures.RowsInUse} rows; largest: {string.Join(", ", sizes.Take(6).Select(s => $"{s.Name} {s.Size.W}x{s.Size.H}"))}"));
         }
 
-        host.Renderer = null;
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        Directory.Delete(cache, recursive: true);
+        Close(host, renderer, cache);
         return 0;
     }
 
@@ -147,11 +141,17 @@ internal static class SceneSwitchBench
             Console.WriteLine(SprinkleKitchen.Bench.EatingStage.Measure(host, scene));
         }
 
+        Close(host, renderer, cache);
+        return 0;
+    }
+
+    /// <summary>Undoes <see cref="Open"/>: the renderer's textures go while the window is still there.</summary>
+    private static void Close(GameHost host, RaylibRenderer renderer, string cache)
+    {
         host.Renderer = null;
         renderer.Dispose();
         Raylib.CloseWindow();
         Directory.Delete(cache, recursive: true);
-        return 0;
     }
 
     /// <summary>A window and the shipped game drawn in it, each scene's art prepared as it loads.</summary>
