@@ -53,6 +53,8 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        // Before the sound and boot threads start (the program may have done it already, earlier).
+        ComposeTable.Skip();
         LogState? log = null;
         void ReportError(string text)
         {

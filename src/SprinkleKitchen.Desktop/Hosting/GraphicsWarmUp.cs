@@ -23,6 +23,8 @@ public static class GraphicsWarmUp
             return;
         }
 
+        // Before this thread starts: nothing else reads the C library's environment yet.
+        ComposeTable.Skip();
         var thread = new Thread(Load) { IsBackground = true, Name = "graphics warm-up" };
         thread.Start();
     }
